@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Vorlan.Platform;
+
+/// <summary>
+/// Behaviour attached to a node. The world calls the notices below: created, enabled and disabled as the
+/// node's place in an active hierarchy changes, started before the first update, then every frame,
+/// after every frame's updates and every physics step, and destroyed at the end.
+/// </summary>
+public abstract class Component : SceneObject
+{
+    bool _enabled = true;
+
+    public Node Node { get; internal set; } = null!;
+    public World World => Node.World;
+    public GameClock Clock => Node.World.Clock;
+
+    internal bool IsCreated { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsEnabledNoticed { get; set; }
+
+    /// <summary>Switched off, a component gets no updates; it keeps its state and its node.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshEnabledNotice();
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && IsCreated && Exists && Node.ActiveInHierarchy;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnDestroyed() { }
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Node.GetComponentInChildren<T>(includeInactive);
+
+    public Vector3 Position
+    {
+        get => Node.Position;
+        set => Node.Position = value;
+    }
+
+    /// <summary>Starts a routine hosted on this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        return World.Routines.Start(this, steps);
+    }
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls a method of this component after seconds of game time, unless the component goes first.</summary>
+    public void Invoke(Action method, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        World.Routines.Invoke(this, method, seconds);
+    }
+
+    /// <summary>Cancels the pending delayed invocations of the method with this name.</summary>
+    public void CancelInvoke(string methodName) => World.Routines.CancelInvoke(this, methodName);
+
+    public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
+
+    /// <summary>Removes just this component at the end of the frame; its node stays.</summary>
+    public override void Destroy() => World.RequestDestroy(this);
+
+    internal void HierarchyActiveChanged(bool active)
+    {
+        if (!active) World.Routines.StopAll(this);
+        RefreshEnabledNotice();
+    }
+
+    internal void RefreshEnabledNotice()
+    {
+        if (!IsCreated || !Exists) return;
+        var shouldBeOn = _enabled && Node.ActiveInHierarchy;
+        if (shouldBeOn == IsEnabledNoticed) return;
+        IsEnabledNoticed = shouldBeOn;
+        if (shouldBeOn) OnEnabled();
+        else OnDisabled();
+    }
+
+    internal void DestroyNow()
+    {
+        if (!Exists) return;
+        if (IsEnabledNoticed)
+        {
+            IsEnabledNoticed = false;
+            OnDisabled();
+        }
+        if (IsCreated) OnDestroyed();
+        World.Routines.StopAll(this);
+        World.Routines.CancelAllInvokes(this);
+        Node.Detach(this);
+        MarkGone();
+    }
+
+    public override string ToString() => $"{Node?.Name}:{GetType().Name}";
+}

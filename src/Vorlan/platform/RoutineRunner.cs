@@ -1,0 +1,84 @@
+using System.Collections;
+
+namespace Vorlan.Platform;
+
+/// <summary>Runs the world's routines and the named delayed invocations of components, on game time.</summary>
+public sealed class RoutineRunner
+{
+    readonly List<Routine> _routines = new();
+    readonly List<DelayedInvocation> _invocations = new();
+    readonly GameClock _clock;
+
+    sealed record DelayedInvocation(Component Host, Action Method, float DueAt)
+    {
+        public bool Cancelled { get; set; }
+    }
+
+    internal RoutineRunner(GameClock clock)
+    {
+        _clock = clock;
+    }
+
+    public int RunningCount => _routines.Count(r => r.IsRunning);
+
+    internal Routine Start(Component host, IEnumerator steps)
+    {
+        if (!host.Exists) throw new InvalidOperationException($"{host} is destroyed and cannot host a routine.");
+        var routine = new Routine(host, steps);
+        if (!host.Node.ActiveInHierarchy)
+        {
+            // A switched-off node runs nothing: the routine ends before its first step.
+            routine.Stop();
+            return routine;
+        }
+        if (routine.Advance(_clock.Time)) _routines.Add(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component host)
+    {
+        foreach (var routine in _routines)
+            if (routine.Host == host) routine.Stop();
+    }
+
+    internal void Invoke(Component host, Action method, float seconds) =>
+        _invocations.Add(new DelayedInvocation(host, method, _clock.Time + seconds));
+
+    internal void CancelInvoke(Component host, string methodName)
+    {
+        foreach (var call in _invocations)
+            if (call.Host == host && call.Method.Method.Name == methodName) call.Cancelled = true;
+    }
+
+    internal void CancelAllInvokes(Component host)
+    {
+        foreach (var call in _invocations)
+            if (call.Host == host) call.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Component host, string methodName) =>
+        _invocations.Any(c => !c.Cancelled && c.Host == host && c.Method.Method.Name == methodName);
+
+    /// <summary>Resumes every routine that is due and runs every invocation that is due, in start order.</summary>
+    internal void Run()
+    {
+        var now = _clock.Time;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsDue(now) && routine.Host.Exists) routine.Advance(now);
+        }
+        _routines.RemoveAll(r => !r.IsRunning);
+
+        count = _invocations.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = _invocations[i];
+            if (call.Cancelled || call.DueAt > now + 1e-5f) continue;
+            call.Cancelled = true;
+            if (call.Host.Exists) call.Method();
+        }
+        _invocations.RemoveAll(c => c.Cancelled);
+    }
+}
