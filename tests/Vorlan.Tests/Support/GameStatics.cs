@@ -15,5 +15,11 @@ public sealed class GameStatics
     public static void Reset()
     {
         SharedRandom.Reseed(1234);
+        MissionsConfig.Reset();
+        LevelsConfig.Reset();
+        TroopsConfig.Reset();
+        ModidiersConfig.Reset();
+        GeneralConfig.Reset();
+        PlayerModel.Reset();
     }
 }

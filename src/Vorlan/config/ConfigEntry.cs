@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Vorlan;
+
+/// <summary>One entry object of a table. Keys match exactly, with case; an absent key gives the default.</summary>
+internal readonly struct ConfigEntry
+{
+    readonly string _table;
+    readonly string _name;
+    readonly JsonElement _element;
+
+    public ConfigEntry(string table, string name, JsonElement element)
+    {
+        _table = table;
+        _name = name;
+        _element = element;
+    }
+
+    public JsonElement Element => _element;
+
+    public bool Has(string key) => _element.TryGetProperty(key, out _);
+
+    /// <summary>The value's text, or null when the key is absent. Null and nested values are faults.</summary>
+    public string? Text(string key)
+    {
+        if (!_element.TryGetProperty(key, out var value)) return null;
+        return ConfigReader.TextForm(value)
+               ?? throw Fault(key, $"is {ConfigReader.Describe(value)}, not a value");
+    }
+
+    public float Float(string key, float fallback)
+    {
+        var text = Text(key);
+        if (text == null) return fallback;
+        try
+        {
+            return GameUtils.Parse(text);
+        }
+        catch (FormatException e)
+        {
+            throw Fault(key, $"\"{text}\" is not a number", e);
+        }
+    }
+
+    public int Int(string key, int fallback)
+    {
+        var text = Text(key);
+        if (text == null) return fallback;
+        try
+        {
+            return int.Parse(text, NumberStyles.Integer, CultureInfo.CurrentCulture);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            throw Fault(key, $"\"{text}\" is not a whole number", e);
+        }
+    }
+
+    public ConfigException Fault(string key, string detail, Exception? inner = null) =>
+        new(_table, $"\"{key}\" of {_name} {detail}", inner);
+}

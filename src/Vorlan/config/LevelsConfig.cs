@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Text.Json;
+using Vorlan.Platform;
+using static TroopsConfig;
+
+namespace Vorlan;
+
+/// <summary>
+/// Army layouts by name: the enemy armies ("levels") and the player's armies ("PlayerFormations"), both
+/// picked for the current mission by its enemy level's name.
+/// </summary>
+public static class LevelsConfig
+{
+    public sealed class LevelProps
+    {
+        /// <summary>The name as written in the resource, with its case.</summary>
+        public string? levelName;
+
+        public List<LevelItemProps> items = new();
+    }
+
+    /// <summary>One squad of a layout.</summary>
+    public sealed class LevelItemProps
+    {
+        public string? enemyId;
+        public TrooperType troopsId = TrooperType.None;
+        public int troopsLevel;
+
+        /// <summary>Soldiers in the squad; must equal columns × rows of the formation.</summary>
+        public int amount;
+
+        /// <summary>Columns and rows, columns first: "3x4".</summary>
+        public string? formation;
+
+        /// <summary>In the army's frame: x to the army's right, y towards the map's centre.</summary>
+        public Vector2 pos;
+
+        /// <summary>Seconds before the squad joins the battle; 0 or less means at once.</summary>
+        public float timing;
+    }
+
+    public const string configFileName = "levels";
+    public const string userFormationsConfigFileName = "PlayerFormations";
+
+    internal static readonly List<LevelProps> allLevels = new();
+    internal static readonly Dictionary<string, LevelProps> allLevelsByKey = new();
+    internal static LevelProps? defLevel;
+    internal static readonly List<LevelProps> allUserLevelsFormations = new();
+    internal static readonly Dictionary<string, LevelProps> allUserLevelsFormationsByKey = new();
+    internal static LevelProps? defUserLevelFormations;
+
+    public static string JsonStr => ConfigReader.LoadText(configFileName);
+
+    public static string UserFormationJsonStr => ConfigReader.LoadText(userFormationsConfigFileName);
+
+    public static IReadOnlyList<LevelProps> AllLevels
+    {
+        get
+        {
+            if (allLevels.Count == 0)
+                allLevels.AddRange(Parse(JsonStr, allLevelsByKey, ref defLevel));
+            return allLevels;
+        }
+    }
+
+    public static IReadOnlyList<LevelProps> AllUserFormations
+    {
+        get
+        {
+            if (allUserLevelsFormations.Count == 0)
+                allUserLevelsFormations.AddRange(Parse(UserFormationJsonStr, allUserLevelsFormationsByKey,
+                    ref defUserLevelFormations, userFormationsConfigFileName));
+            return allUserLevelsFormations;
+        }
+    }
+
+    /// <summary>The enemy army of the current mission.</summary>
+    public static LevelProps CurLevel
+    {
+        get
+        {
+            _ = AllLevels;
+            return Pick(allLevelsByKey, defLevel!);
+        }
+    }
+
+    /// <summary>The player's army of the current mission, found under the same name as the enemy's.</summary>
+    public static LevelProps CurUserFormation
+    {
+        get
+        {
+            _ = AllUserFormations;
+            return Pick(allUserLevelsFormationsByKey, defUserLevelFormations!);
+        }
+    }
+
+    static LevelProps Pick(Dictionary<string, LevelProps> byKey, LevelProps fallback)
+    {
+        var mission = MissionsConfig.CurMissionsProps;
+        var key = mission.enemyLevel?.ToLowerInvariant()
+                  ?? throw new ConfigException(MissionsConfig.configFileName,
+                      $"mission \"{mission.id}\" names no \"enemyLevel\"");
+        if (!byKey.TryGetValue(key, out var level)) return fallback;
+        GameLog.Write("[LevelProps] " + key);
+        return level;
+    }
+
+    public static TrooperType TryParseType(string confType) =>
+        ConfigReader.ParseName(confType, TrooperType.Spear, "Trooper type missed!");
+
+    /// <summary>
+    /// Reads one layout resource. The dictionary and the default are only touched once the whole text has
+    /// been read, so a faulty resource leaves nothing half-loaded and reports its own fault every time.
+    /// </summary>
+    public static List<LevelProps> Parse(string jsonStr, Dictionary<string, LevelProps> allByKey,
+        ref LevelProps? defProps, string table = configFileName)
+    {
+        using var json = ConfigReader.ParseJson(table, jsonStr);
+        var root = json.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ConfigException(table, $"the top level is {ConfigReader.Describe(root)}, not an object of levels");
+        var result = new List<LevelProps>();
+        var byKey = new Dictionary<string, LevelProps>();
+        var last = new LevelProps();
+        foreach (var member in root.EnumerateObject())
+        {
+            var level = new LevelProps { levelName = member.Name };
+            foreach (var entry in ConfigReader.Entries(table, member.Value, $"level \"{member.Name}\""))
+                level.items.Add(ReadItem(entry));
+            result.Add(level);
+            if (!byKey.TryAdd(member.Name.ToLowerInvariant(), level))
+                throw new ConfigException(table, $"the level name \"{member.Name}\" is used twice (case ignored)");
+            last = level;
+        }
+        foreach (var (key, level) in byKey) allByKey[key] = level;
+        defProps = last;
+        return result;
+    }
+
+    static LevelItemProps ReadItem(ConfigEntry entry)
+    {
+        var item = new LevelItemProps { enemyId = entry.Text("enemyId") };
+        var troops = entry.Text("troopsId");
+        if (troops != null) item.troopsId = TryParseType(troops);
+        item.troopsLevel = entry.Int("troopsLevel", 0);
+        item.amount = entry.Int("amount", 0);
+        item.formation = entry.Text("formation");
+        if (entry.Has("posX"))
+        {
+            if (!entry.Has("posY")) throw entry.Fault("posY", "is missing while \"posX\" is given");
+            item.pos = new Vector2(entry.Float("posX", 0), entry.Float("posY", 0));
+        }
+        item.timing = entry.Float("timing", 0);
+        return item;
+    }
+
+    internal static void Reset()
+    {
+        allLevels.Clear();
+        allLevelsByKey.Clear();
+        defLevel = null;
+        allUserLevelsFormations.Clear();
+        allUserLevelsFormationsByKey.Clear();
+        defUserLevelFormations = null;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// Keeps the one player record of the process: loaded from the key-value store on first use, shared by
+/// every reader, written back only when asked.
+/// </summary>
+public abstract partial class PlayerModelBase
+{
+    public const string plPrefData = "pl_prefs_data";
+
+    /// <summary>Where a stored record that cannot be read is kept, so a damaged save is never thrown away.</summary>
+    public const string damagedPrefData = "pl_prefs_data_damaged";
+
+    static PlayerData? _player;
+
+    public static PlayerData Data => _player ??= Load();
+
+    public static void SaveData()
+    {
+        var text = PlayerDataJson.Write(Data);
+        GameLog.Write("[SAVE] Data Saved:" + text);
+        KeyValueStore.Shared.SetString(plPrefData, text);
+    }
+
+    /// <summary>Forgets the record and its stored text; the next read starts a fresh one.</summary>
+    public static void ClearData()
+    {
+        _player = null;
+        KeyValueStore.Shared.DeleteKey(plPrefData);
+    }
+
+    static PlayerData Load()
+    {
+        var store = KeyValueStore.Shared;
+        if (!store.HasKey(plPrefData)) return new PlayerData();
+        var text = store.GetString(plPrefData);
+        try
+        {
+            return PlayerDataJson.Read(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            var aside = SetAside(store, text);
+            GameLog.Write($"The saved player record could not be read ({e.Message}); kept under \"{aside}\", starting fresh.");
+            return new PlayerData();
+        }
+    }
+
+    static string SetAside(KeyValueStore store, string text)
+    {
+        var aside = damagedPrefData;
+        for (var n = 2; store.HasKey(aside); n++) aside = $"{damagedPrefData}_{n}";
+        store.SetString(aside, text);
+        store.DeleteKey(plPrefData);
+        return aside;
+    }
+
+    internal static void ResetRecord() => _player = null;
+}
