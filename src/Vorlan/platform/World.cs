@@ -10,7 +10,8 @@ namespace Vorlan.Platform;
 /// </summary>
 public sealed class World
 {
-    static World? _current;
+    // Per thread, so headless tests can run worlds side by side; the game itself has one thread.
+    [ThreadStatic] static World? _current;
 
     readonly List<Component> _pendingCreation = new();
     readonly List<Component> _pendingStart = new();

@@ -1,0 +1,134 @@
+using System.Collections;
+using Vorlan.Platform;
+
+namespace Vorlan.Tests.Platform.Core;
+
+public class ClockAndRoutineTests
+{
+    sealed class Host : Component
+    {
+        public int PhysicsSteps;
+        public List<float> Resets { get; } = new();
+
+        public void ResetTriggers() => Resets.Add(Clock.Time);
+
+        protected internal override void OnPhysicsStep() => PhysicsSteps++;
+    }
+
+    static IEnumerator WaitThen(float seconds, Action then)
+    {
+        yield return Wait.Seconds(seconds);
+        then();
+    }
+
+    [Fact]
+    public void A_routine_waiting_one_game_second_holds_while_time_is_frozen()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        var done = false;
+        component.StartRoutine(WaitThen(1f, () => done = true));
+
+        host.Clock.TimeScale = 0;
+        host.StepFor(3f);
+        Assert.False(done);
+
+        host.Clock.TimeScale = 1;
+        host.StepFor(0.9f);
+        Assert.False(done);
+        host.StepFor(0.15f);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Yielding_null_waits_exactly_one_frame_and_a_routine_ends_with_its_host()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        var frames = new List<int>();
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                frames.Add(host.Clock.FrameCount);
+                yield return null;
+            }
+        }
+
+        var routine = component.StartRoutine(EveryFrame());
+        host.StepFrames(2);
+        component.Node.Destroy();
+        host.StepFrames(3);
+
+        // The destruction asked for between frames happens at the end of the next one.
+        Assert.Equal([0, 1, 2, 3], frames);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void Switching_a_node_off_or_stopping_all_ends_its_routines()
+    {
+        using var host = new HeadlessHost();
+        var first = new Node("a").AddComponent<Host>();
+        var second = new Node("b").AddComponent<Host>();
+        var ran = 0;
+        var r1 = first.StartRoutine(WaitThen(0.1f, () => ran++));
+        var r2 = second.StartRoutine(WaitThen(0.1f, () => ran++));
+
+        first.Node.SetActive(false);
+        second.StopAllRoutines();
+        host.StepFor(0.5f);
+
+        Assert.Equal(0, ran);
+        Assert.False(r1.IsRunning);
+        Assert.False(r2.IsRunning);
+    }
+
+    [Fact]
+    public void A_delayed_invocation_runs_on_game_time_once_and_not_after_its_host_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("visual").AddComponent<Host>();
+        var gone = new Node("gone").AddComponent<Host>();
+        var goneCalled = false;
+        component.Invoke(component.ResetTriggers, 0.5f);
+        gone.Invoke(() => goneCalled = true, 0.1f);
+        Assert.True(component.IsInvoking(nameof(Host.ResetTriggers)));
+        gone.Node.Destroy();
+
+        host.StepFor(1f, 0.05f);
+
+        Assert.False(goneCalled);
+        Assert.InRange(Assert.Single(component.Resets), 0.5f, 0.55f);
+        Assert.False(component.IsInvoking(nameof(Host.ResetTriggers)));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1f, 5)]      // five 0.02 s steps fit in a tenth of a second
+    [InlineData(0.1f, 0f, 0)]      // frozen time owes no steps
+    [InlineData(1.0f, 1f, 10)]     // a long stall is capped, not caught up
+    public void A_frame_runs_the_physics_steps_its_game_time_owes(float frame, float scale, int steps)
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        host.Step();
+        component.PhysicsSteps = 0;
+        host.Clock.TimeScale = scale;
+
+        host.Step(frame);
+
+        Assert.Equal(steps, component.PhysicsSteps);
+    }
+
+    [Fact]
+    public void Real_time_runs_on_while_game_time_is_frozen()
+    {
+        using var host = new HeadlessHost();
+        host.Clock.TimeScale = 0;
+        host.StepFrames(10, 0.1f);
+        Assert.Equal(0f, host.Clock.Time);
+        Assert.Equal(1f, host.Clock.RealTimeSinceStart, 4);
+        Assert.Equal(0f, host.Clock.FrameDeltaTime);
+        Assert.Equal(0.1f, host.Clock.UnscaledDeltaTime, 5);
+    }
+}
