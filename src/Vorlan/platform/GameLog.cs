@@ -6,7 +6,8 @@ namespace Vorlan.Platform;
 /// </summary>
 public static class GameLog
 {
-    static LogCapture? _capture;
+    // Per thread, like the world: each headless test captures only its own lines.
+    [ThreadStatic] static LogCapture? _capture;
 
     public static void Write(string line)
     {

@@ -1,0 +1,47 @@
+using Vorlan.Platform;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.Platform.Storage;
+
+public class ResourceStoreTests
+{
+    [Theory]
+    [InlineData("../secrets", "climbs out")]
+    [InlineData("Sprites/../../secrets", "climbs out")]
+    [InlineData("/etc/passwd", "absolute")]
+    [InlineData("", "empty")]
+    public void Unsafe_names_are_refused_with_an_error_naming_them(string name, string why)
+    {
+        using var folder = new TempFolder();
+        var store = new ResourceStore(folder.Path);
+        var error = Assert.Throws<ArgumentException>(() => store.LoadText(name));
+        Assert.Contains($"\"{name}\"", error.Message);
+        Assert.Contains(why, error.Message);
+    }
+
+    [Fact]
+    public void Names_find_text_and_pictures_by_their_usual_endings_and_missing_ones_give_none()
+    {
+        using var folder = new TempFolder();
+        folder.File("missions.json", "[]");
+        File.WriteAllBytes(folder.File("Sprites/Troopers/Archer.png"), TinyPng(3, 2));
+        var store = new ResourceStore(folder.Path);
+
+        Assert.Equal("[]", store.LoadText("missions"));
+        Assert.Null(store.LoadText("levels"));
+        var picture = store.LoadPicture("Sprites/Troopers/Archer");
+        Assert.Equal((3, 2), (picture!.Width, picture.Height));
+        Assert.Null(store.LoadPicture("Sprites/Troopers/Nobody"));
+        Assert.Equal((1, 1), (store.TextReads, store.PictureReads));
+    }
+
+    /// <summary>Just the PNG signature and header chunk: enough for the size.</summary>
+    internal static byte[] TinyPng(int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
+    }
+}
