@@ -15,6 +15,7 @@ public sealed class GameStatics
     public static void Reset()
     {
         SharedRandom.Reseed(1234);
+        Utility.ResetForTests();
         MissionsConfig.Reset();
         LevelsConfig.Reset();
         TroopsConfig.Reset();
