@@ -51,23 +51,17 @@ public class ModidiersConfig
                 speed = entry.Float("speed", 0),
             });
         }
-        foreach (var item in loaded)
-        {
-            allModifiers.Add(item);
-            allModifiersByType.TryAdd(item.type, item);
-        }
+        ConfigReader.Publish(allModifiers, allModifiersByType, loaded, item => item.type);
     }
 
     public static ZoneType TryParseType(string confType) =>
         ConfigReader.ParseName(confType, ZoneType.None, "Mission type missed!");
 
-    /// <summary>The first entry of a zone kind; a kind the table lacks is a fault of the content.</summary>
+    /// <summary>The first entry of a zone kind.</summary>
     public static ZoneItem ItemByType(ZoneType type)
     {
         if (allModifiers.Count == 0) Parse();
-        return allModifiersByType.TryGetValue(type, out var item)
-            ? item
-            : throw new KeyNotFoundException($"The \"{configFileName}\" table has no entry for {type}.");
+        return ConfigReader.ByKey(configFileName, allModifiersByType, type);
     }
 
     internal static void Reset()

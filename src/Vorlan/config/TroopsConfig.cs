@@ -74,23 +74,17 @@ public class TroopsConfig
                 path = entry.Float("path", 0) / 10f,
             });
         }
-        foreach (var item in loaded)
-        {
-            allTroops.Add(item);
-            allTroopsByType.TryAdd(item.type, item);
-        }
+        ConfigReader.Publish(allTroops, allTroopsByType, loaded, item => item.type);
     }
 
     public static TrooperType TryParseType(string confType) =>
         ConfigReader.ParseName(confType, TrooperType.None, "Mission type missed!");
 
-    /// <summary>The first entry of a type; a type the table lacks is a fault of the content.</summary>
+    /// <summary>The first entry of a type.</summary>
     public static TroopsItem ItemByType(TrooperType type)
     {
         if (allTroops.Count == 0) Parse();
-        return allTroopsByType.TryGetValue(type, out var item)
-            ? item
-            : throw new KeyNotFoundException($"The \"{configFileName}\" table has no entry for {type}.");
+        return ConfigReader.ByKey(configFileName, allTroopsByType, type);
     }
 
     internal static void Reset()

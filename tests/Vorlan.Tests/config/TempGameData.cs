@@ -5,7 +5,7 @@ using Vorlan.Tests.Support;
 namespace Vorlan.Tests.Config;
 
 /// <summary>
-/// Fixture tables and an empty key-value store in a temporary folder, with the game's statics reset.
+/// Fixture tables (or the shipped ones) and an empty key-value store in a temporary folder, with the game's statics reset.
 /// Disposing puts the shipped resources back and removes the folder.
 /// </summary>
 sealed class TempGameData : IDisposable
@@ -13,10 +13,11 @@ sealed class TempGameData : IDisposable
     readonly ResourceStore _shippedResources = ResourceStore.Shared;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlan-tests-" + Guid.NewGuid().ToString("N"));
 
-    public TempGameData()
+    /// <param name="shippedTables">Read the game's own resources instead of fixtures.</param>
+    public TempGameData(bool shippedTables = false)
     {
         Directory.CreateDirectory(ResourcesFolder);
-        ResourceStore.Shared = new ResourceStore(ResourcesFolder);
+        if (!shippedTables) ResourceStore.Shared = new ResourceStore(ResourcesFolder);
         Store = KeyValueStore.Open(Path.Combine(_folder, "store"));
         KeyValueStore.Shared = Store;
         GameStatics.Reset();
