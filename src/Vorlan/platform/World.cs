@@ -251,21 +251,17 @@ public sealed class World
         PhysicsStep = 4,
     }
 
-    static class HooksCache
-    {
-        internal static readonly Dictionary<Type, Hooks> ByType = new();
-    }
+    // Shared by every world; headless tests run worlds on several threads at once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> HooksByType = new();
 
-    static Hooks HooksOf(Type type)
+    static Hooks HooksOf(Type type) => HooksByType.GetOrAdd(type, static t =>
     {
-        if (HooksCache.ByType.TryGetValue(type, out var hooks)) return hooks;
-        hooks = Hooks.None;
-        if (Overrides(type, nameof(Component.OnUpdate))) hooks |= Hooks.Update;
-        if (Overrides(type, nameof(Component.OnAfterUpdate))) hooks |= Hooks.AfterUpdate;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) hooks |= Hooks.PhysicsStep;
-        HooksCache.ByType[type] = hooks;
+        var hooks = Hooks.None;
+        if (Overrides(t, nameof(Component.OnUpdate))) hooks |= Hooks.Update;
+        if (Overrides(t, nameof(Component.OnAfterUpdate))) hooks |= Hooks.AfterUpdate;
+        if (Overrides(t, nameof(Component.OnPhysicsStep))) hooks |= Hooks.PhysicsStep;
         return hooks;
-    }
+    });
 
     static bool Overrides(Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.DeclaringType != typeof(Component);
