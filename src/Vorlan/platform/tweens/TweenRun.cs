@@ -1,0 +1,125 @@
+namespace Vorlan.Platform;
+
+/// <summary>
+/// One running tween on a node: a value moved from where it stands to an end over a number of seconds of
+/// game time, after an optional delay, shaped by an ease. Configure it right after starting it:
+/// <c>bar.ResizeAxisTo(Axis.X, 0.6f, 0.5f).Eased(Ease.OutCirc).WhenDone(...)</c>.
+/// </summary>
+public sealed class TweenRun
+{
+    const float FinishSlack = 1e-5f;
+
+    readonly TweenMotion _motion;
+    Action? _eachStep;
+    Action? _done;
+    float _delayLeft;
+    bool _begun;
+
+    internal TweenRun(Node target, TweenMotion motion, float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts 0 seconds or more.");
+        Target = target;
+        _motion = motion;
+        Duration = seconds;
+    }
+
+    public Node Target { get; }
+
+    /// <summary>Seconds of game time the run lasts, delay not included. May be infinite: then it never ends.</summary>
+    public float Duration { get; }
+
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; } = Ease.Linear;
+
+    /// <summary>Seconds of game time into the run, from 0 after the delay up to <see cref="Duration"/>.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>The share of the run done, 0 to 1, before easing.</summary>
+    public float Progress => IsFinished ? 1f : Duration > 0 ? Elapsed / Duration : 0f;
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Reached its end and called its completion.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Ended early: killed, or its node (or image) went away.</summary>
+    public bool IsKilled { get; private set; }
+
+    public bool IsRunning => !IsFinished && !IsKilled;
+
+    /// <summary>The frame it was started in; it first moves in the frame after.</summary>
+    internal int StartFrame { get; set; }
+
+    public TweenRun Eased(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Holds the run back for seconds of game time; its start values are read when the wait ends.</summary>
+    public TweenRun StartingAfter(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A start delay is 0 seconds or more.");
+        if (_begun) throw new InvalidOperationException("The tween has already begun; set its delay when starting it.");
+        Delay = seconds;
+        _delayLeft = seconds;
+        return this;
+    }
+
+    /// <summary>Called after every step that moved the value, the last one included.</summary>
+    public TweenRun EachStep(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _eachStep += callback;
+        return this;
+    }
+
+    /// <summary>Called once when the run reaches its end; never when it is killed.</summary>
+    public TweenRun WhenDone(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _done += callback;
+        return this;
+    }
+
+    public void Pause() => IsPaused = true;
+
+    public void Resume() => IsPaused = false;
+
+    /// <summary>Stops the run where it is, without its completion.</summary>
+    public void Kill()
+    {
+        if (IsRunning) IsKilled = true;
+    }
+
+    internal void Advance(float seconds)
+    {
+        if (!IsRunning || IsPaused) return;
+        if (SceneObject.IsGone(Target) || _motion.IsLost)
+        {
+            IsKilled = true;
+            return;
+        }
+        if (_delayLeft > 0)
+        {
+            _delayLeft -= seconds;
+            if (_delayLeft > 0) return;
+            seconds = -_delayLeft;
+            _delayLeft = 0;
+        }
+        if (!_begun)
+        {
+            _begun = true;
+            _motion.Begin(Target);
+        }
+        Elapsed += seconds;
+        var ends = Elapsed >= Duration - FinishSlack * Duration;
+        if (ends) Elapsed = Duration;
+        _motion.Apply(Target, Easing.Apply(Ease, Duration > 0 ? Elapsed / Duration : 1f));
+        if (ends) IsFinished = true;
+        _eachStep?.Invoke();
+        if (ends) _done?.Invoke();
+    }
+}
