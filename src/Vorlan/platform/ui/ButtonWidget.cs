@@ -1,0 +1,19 @@
+namespace Vorlan.Platform;
+
+/// <summary>
+/// A widget that raises <see cref="Clicked"/> when the pointer goes down and up again over it while it is
+/// the topmost button there. A button that is not interactable is drawn but ignores clicks.
+/// </summary>
+public sealed class ButtonWidget : Component
+{
+    public GameEvent Clicked { get; } = new();
+    public bool Interactable { get; set; } = true;
+
+    public bool IsUsable => IsActiveAndEnabled && Interactable;
+
+    /// <summary>Clicks the button as the pointer would; nothing happens when it is not usable.</summary>
+    public void Click()
+    {
+        if (IsUsable) Clicked.Invoke();
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using System.Text;
+
+namespace Vorlan.Platform;
+
+/// <summary>
+/// The world's interface widgets: the order they are drawn in, which of them the pointer reaches, and the
+/// keyboard focus. Once a frame, after the updates, it turns the pointer into clicks (down and up over the
+/// same button), focus (a press on a text entry) and scroll drags, and hands the typed characters the host
+/// fed in to the focused entry. Time scale does not touch it: menus work while the game is paused.
+///
+/// Draw order: canvases by sort order (then in the order they were made); within a tree, a node before its
+/// children and children in sibling order, so later siblings and deeper children are drawn on top. On one
+/// node the image comes first, then its text. Only widgets active in the hierarchy are listed; the window
+/// skips switched-off image and text components and cuts each widget to its <see cref="WidgetRect.ClipRect"/>.
+/// </summary>
+public sealed class WidgetSystem : WorldSystem
+{
+    const char BackspaceMark = '\b';
+
+    readonly List<WidgetRect> _rects = new();
+    readonly StringBuilder _typed = new();
+    Component? _pressed;
+    ScrollArea? _dragging;
+    Vector2 _lastPointer;
+    TextEntry? _focused;
+
+    /// <summary>Raised with the widget whenever any label or entry of this world changes its text.</summary>
+    public GameEvent<TextWidget> TextChanged { get; } = new();
+
+    /// <summary>The current world's "some text changed" notice.</summary>
+    public static GameEvent<TextWidget> AnyTextChanged => World.Current.System<WidgetSystem>().TextChanged;
+
+    /// <summary>The entry that receives typing, while it can still take it.</summary>
+    public TextEntry? Focused => _focused is { IsUsable: true } ? _focused : null;
+
+    public void Focus(TextEntry? entry) => _focused = entry;
+
+    /// <summary>Host: characters the player typed since the last frame. Control characters are ignored.</summary>
+    public void Type(string characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        foreach (var c in characters)
+            if (!char.IsControl(c)) _typed.Append(c);
+    }
+
+    /// <summary>Host: the player pressed backspace.</summary>
+    public void Backspace() => _typed.Append(BackspaceMark);
+
+    internal void Register(WidgetRect rect) => _rects.Add(rect);
+
+    internal void Unregister(WidgetRect rect) => _rects.Remove(rect);
+
+    /// <summary>Every widget active in the hierarchy, back to front: the order to draw them in.</summary>
+    public List<WidgetRect> DrawOrder()
+    {
+        var roots = new List<(Node Node, int SortOrder, int Made)>();
+        for (var i = 0; i < _rects.Count; i++)
+        {
+            var node = TreeRoot(_rects[i].Node);
+            if (roots.Exists(r => r.Node == node)) continue;
+            roots.Add((node, node.GetComponent<WidgetCanvas>()?.SortOrder ?? 0, i));
+        }
+        roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Made.CompareTo(b.Made));
+        var order = new List<WidgetRect>();
+        foreach (var root in roots) Collect(root.Node, order);
+        return order;
+    }
+
+    /// <summary>The button a click at a screen point would reach: the topmost usable one, unless something above catches the pointer.</summary>
+    public ButtonWidget? ButtonAt(Vector2 point) => HitAt(point) as ButtonWidget;
+
+    /// <summary>True when a widget takes the pointer at this point, so the battlefield beneath should not.</summary>
+    public bool CatchesPointerAt(Vector2 point) => HitAt(point) != null || AreaAt(point) != null;
+
+    /// <summary>The topmost usable button or entry at the point, or an image that catches the pointer there.</summary>
+    Component? HitAt(Vector2 point)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var rect = order[i];
+            if (!Reaches(rect, point)) continue;
+            if (rect.GetComponent<ButtonWidget>() is { IsUsable: true } button) return button;
+            if (rect.GetComponent<TextEntry>() is { IsUsable: true } entry) return entry;
+            if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true, CatchesPointer: true } image) return image;
+        }
+        return null;
+    }
+
+    ScrollArea? AreaAt(Vector2 point)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+            if (order[i].GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area && Reaches(order[i], point)) return area;
+        return null;
+    }
+
+    static bool Reaches(WidgetRect rect, Vector2 point) =>
+        rect.ScreenRect.Contains(point) && (rect.ClipRect is not { } clip || clip.Contains(point));
+
+    protected internal override void AfterUpdates(float deltaTime)
+    {
+        RoutePointer(World.Pointer);
+        RouteTyping();
+    }
+
+    void RoutePointer(PointerInput pointer)
+    {
+        if (pointer.WentDown)
+        {
+            _pressed = HitAt(pointer.Position);
+            _focused = _pressed as TextEntry;
+            _dragging = _pressed is ButtonWidget or TextEntry ? null : AreaAt(pointer.Position);
+            _lastPointer = pointer.Position;
+        }
+        else if (pointer.IsHeld && _dragging is { IsActiveAndEnabled: true } area)
+        {
+            area.Drag(pointer.Position - _lastPointer);
+            _lastPointer = pointer.Position;
+        }
+        if (!pointer.WentUp) return;
+        var pressed = _pressed;
+        _pressed = null;
+        _dragging = null;
+        // The press is spent before listeners run, so one that throws cannot click again next frame.
+        if (pressed is ButtonWidget button && HitAt(pointer.Position) == button) button.Click();
+    }
+
+    void RouteTyping()
+    {
+        if (_typed.Length == 0) return;
+        var typed = _typed.ToString();
+        _typed.Clear();
+        if (Focused is not { } entry) return;
+        for (var i = 0; i < typed.Length; i++)
+        {
+            if (typed[i] == BackspaceMark)
+            {
+                entry.DeleteLast();
+                continue;
+            }
+            var pair = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+            entry.Type(typed.Substring(i, pair ? 2 : 1));
+            if (pair) i++;
+        }
+    }
+
+    /// <summary>The highest node above that still belongs to the widget tree.</summary>
+    static Node TreeRoot(Node node)
+    {
+        var root = node;
+        for (var up = node.Parent; up != null; up = up.Parent)
+            if (up.GetComponent<WidgetRect>() != null || up.GetComponent<WidgetCanvas>() != null) root = up;
+        return root;
+    }
+
+    static void Collect(Node node, List<WidgetRect> order)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (node.GetComponent<WidgetRect>() is { } rect) order.Add(rect);
+        foreach (var child in node.Children) Collect(child, order);
+    }
+}
