@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Vorlan.Platform;
+
+/// <summary>Where a ray met a volume: the volume (and through it its node, tag and components), the point and the distance from the ray's origin.</summary>
+public readonly record struct RayHit(Volume Volume, Vector3 Point, float Distance)
+{
+    public Node Node => Volume.Node;
+}
+
+/// <summary>Whether a ray cast reports trigger volumes. They are hit by default, like solid ones.</summary>
+public enum TriggerHits
+{
+    Include,
+    Ignore,
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Vorlan.Platform;
+
+/// <summary>The grid cells a volume's bounds cover, both ends included; empty when it is not in the grid.</summary>
+internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
+{
+    public static readonly CellRange None = new(0, 0, 0, -1, -1, -1);
+
+    public bool IsEmpty => MaxX < MinX;
+
+    public long CellCount => IsEmpty ? 0 : (long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1);
+}
+
+/// <summary>
+/// The broad phase: a uniform grid of cubic cells, each listing the volumes whose bounds reach into it,
+/// so a query only looks at the volumes near it. Volumes too big for the grid (the ground, a map-wide
+/// zone) or with no finite place are kept on a short list that every query looks at.
+/// </summary>
+internal sealed class VolumeGrid
+{
+    /// <summary>A volume covering more cells than this is cheaper to test on its own than to file.</summary>
+    const long MaxCellsPerVolume = 256;
+
+    /// <summary>Cell coordinates are packed 21 bits each into one key.</summary>
+    const int CoordinateLimit = 1 << 20;
+
+    readonly Dictionary<long, List<Volume>> _cells = new();
+    readonly Stack<List<Volume>> _spareLists = new();
+    readonly List<Volume> _large = new();
+    CellRange _occupied = CellRange.None;
+    bool _occupiedKnown;
+
+    public VolumeGrid(float cellSize) => CellSize = cellSize;
+
+    public float CellSize { get; }
+
+    public IReadOnlyList<Volume> Large => _large;
+
+    public void Insert(Volume volume)
+    {
+        var range = RangeOf(volume.Bounds);
+        volume.Cells = range;
+        if (range.IsEmpty)
+        {
+            _large.Add(volume);
+            return;
+        }
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            var key = Key(x, y, z);
+            if (!_cells.TryGetValue(key, out var list))
+            {
+                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Volume>();
+                _cells.Add(key, list);
+                _occupiedKnown = false;
+            }
+            list.Add(volume);
+        }
+    }
+
+    public void Remove(Volume volume)
+    {
+        var range = volume.Cells;
+        if (range.IsEmpty)
+        {
+            _large.Remove(volume);
+            return;
+        }
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+        {
+            var key = Key(x, y, z);
+            var list = _cells[key];
+            var at = list.IndexOf(volume);
+            list[at] = list[^1];
+            list.RemoveAt(list.Count - 1);
+            if (list.Count > 0) continue;
+            _cells.Remove(key);
+            _spareLists.Push(list);
+            _occupiedKnown = false;
+        }
+        volume.Cells = CellRange.None;
+    }
+
+    /// <summary>Refiles a volume whose bounds changed, if they now cover other cells.</summary>
+    public void Move(Volume volume)
+    {
+        var range = RangeOf(volume.Bounds);
+        if (range == volume.Cells && !range.IsEmpty) return;
+        Remove(volume);
+        Insert(volume);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every filed volume in the cells the bounds cover that does not yet
+    /// carry <paramref name="stamp"/>, and stamps it, so a volume in several cells comes once. The large
+    /// volumes are not included.
+    /// </summary>
+    public bool TryGather(in Bounds bounds, int stamp, List<Volume> into)
+    {
+        var range = RangeOf(bounds);
+        if (range.IsEmpty) return false;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var y = range.MinY; y <= range.MaxY; y++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
+            if (_cells.TryGetValue(Key(x, y, z), out var list))
+                foreach (var volume in list)
+                {
+                    if (volume.QueryStamp == stamp) continue;
+                    volume.QueryStamp = stamp;
+                    into.Add(volume);
+                }
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the cells a ray crosses from its origin up to <paramref name="length"/>, in order, handing each
+    /// filed volume to <paramref name="visit"/> once (by stamp). Visit answers how far the walk must still
+    /// go; it ends there, or where the ray leaves the cells that hold anything.
+    /// </summary>
+    public void WalkRay(Vector3 origin, Vector3 direction, float length, int stamp, Func<Volume, float> visit)
+    {
+        if (_cells.Count == 0 || !OccupiedSpan(origin, direction, length, out var start, out var end)) return;
+        var occupied = OccupiedCells();
+        var point = origin + direction * start;
+        int x = CellOf(point.X), y = CellOf(point.Y), z = CellOf(point.Z);
+        int stepX = Math.Sign(direction.X), stepY = Math.Sign(direction.Y), stepZ = Math.Sign(direction.Z);
+        float nextX = NextBoundary(point.X, direction.X, x, start), nextY = NextBoundary(point.Y, direction.Y, y, start), nextZ = NextBoundary(point.Z, direction.Z, z, start);
+        float deltaX = CellSize / MathF.Abs(direction.X), deltaY = CellSize / MathF.Abs(direction.Y), deltaZ = CellSize / MathF.Abs(direction.Z);
+        var t = start;
+        while (t <= end)
+        {
+            if (x >= occupied.MinX && x <= occupied.MaxX && y >= occupied.MinY && y <= occupied.MaxY && z >= occupied.MinZ && z <= occupied.MaxZ &&
+                _cells.TryGetValue(Key(x, y, z), out var list))
+                foreach (var volume in list)
+                {
+                    if (volume.QueryStamp == stamp) continue;
+                    volume.QueryStamp = stamp;
+                    end = MathF.Min(end, visit(volume));
+                }
+            if (nextX <= nextY && nextX <= nextZ) { t = nextX; nextX += deltaX; x += stepX; }
+            else if (nextY <= nextZ) { t = nextY; nextY += deltaY; y += stepY; }
+            else { t = nextZ; nextZ += deltaZ; z += stepZ; }
+        }
+    }
+
+    /// <summary>The distance along the ray at which it next crosses a cell boundary on one axis.</summary>
+    float NextBoundary(float position, float direction, int cell, float start)
+    {
+        if (direction == 0) return float.PositiveInfinity;
+        var boundary = (direction > 0 ? cell + 1 : cell) * CellSize;
+        return start + (boundary - position) / direction;
+    }
+
+    /// <summary>The part of the ray, from 0 to length, that runs through the box of occupied cells.</summary>
+    bool OccupiedSpan(Vector3 origin, Vector3 direction, float length, out float start, out float end)
+    {
+        var cells = OccupiedCells();
+        var min = new Vector3(cells.MinX, cells.MinY, cells.MinZ) * CellSize;
+        var max = new Vector3(cells.MaxX + 1, cells.MaxY + 1, cells.MaxZ + 1) * CellSize;
+        start = 0;
+        end = length;
+        return Clip(origin.X, direction.X, min.X, max.X, ref start, ref end) &&
+               Clip(origin.Y, direction.Y, min.Y, max.Y, ref start, ref end) &&
+               Clip(origin.Z, direction.Z, min.Z, max.Z, ref start, ref end);
+    }
+
+    static bool Clip(float origin, float direction, float min, float max, ref float start, ref float end)
+    {
+        if (direction == 0) return origin >= min && origin <= max;
+        var t1 = (min - origin) / direction;
+        var t2 = (max - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        start = MathF.Max(start, t1);
+        end = MathF.Min(end, t2);
+        return start <= end;
+    }
+
+    /// <summary>The box of cells that hold anything, worked out again only after cells came or went.</summary>
+    CellRange OccupiedCells()
+    {
+        if (_occupiedKnown) return _occupied;
+        int minX = int.MaxValue, minY = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue, maxZ = int.MinValue;
+        foreach (var key in _cells.Keys)
+        {
+            var (x, y, z) = Unpack(key);
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            minZ = Math.Min(minZ, z); maxZ = Math.Max(maxZ, z);
+        }
+        _occupied = _cells.Count == 0 ? CellRange.None : new CellRange(minX, minY, minZ, maxX, maxY, maxZ);
+        _occupiedKnown = true;
+        return _occupied;
+    }
+
+    CellRange RangeOf(in Bounds bounds)
+    {
+        if (!bounds.IsFinite) return CellRange.None;
+        var min = bounds.Min / CellSize;
+        var max = bounds.Max / CellSize;
+        if (!InGrid(min) || !InGrid(max)) return CellRange.None;
+        var range = new CellRange(CellOf(bounds.Min.X), CellOf(bounds.Min.Y), CellOf(bounds.Min.Z), CellOf(bounds.Max.X), CellOf(bounds.Max.Y), CellOf(bounds.Max.Z));
+        return range.CellCount > MaxCellsPerVolume ? CellRange.None : range;
+    }
+
+    static bool InGrid(Vector3 cells) =>
+        MathF.Abs(cells.X) < CoordinateLimit - 1 && MathF.Abs(cells.Y) < CoordinateLimit - 1 && MathF.Abs(cells.Z) < CoordinateLimit - 1;
+
+    int CellOf(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
+
+    static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    static (int X, int Y, int Z) Unpack(long key) =>
+        (SignExtend((int)(key >> 42)), SignExtend((int)(key >> 21)), SignExtend((int)key));
+
+    static int SignExtend(int packed) => (packed & 0x1FFFFF) << 11 >> 11;
+}
