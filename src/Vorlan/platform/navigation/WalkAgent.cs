@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Vorlan.Platform;
+
+/// <summary>
+/// Walks its node over the world's <see cref="NavigationArea"/> to a destination: it plans a route round the
+/// blocked areas, follows it at up to its speed and keeps apart from the other agents (the world's
+/// <see cref="WalkCrowd"/> moves every agent in each physics step). It moves on the ground plane, keeping the
+/// height it stands at. Switched off, it neither moves nor stands in anyone's way.
+/// </summary>
+public sealed class WalkAgent : Component
+{
+    /// <summary>Seconds between checks that the next corner is still in sight after the crowd pushed the agent.</summary>
+    const float SightCheckInterval = 0.5f;
+
+    readonly List<Vector2> _corners = new();
+    float _speed = 3.5f;
+    float _acceleration = 8f;
+    float _angularSpeed = 720f;
+    float _stoppingDistance;
+    float _radius = 0.25f;
+    Vector3 _destination;
+    bool _hasPath;
+    bool _planDue;
+    bool _arrived;
+    int _next;
+    int _areaVersion;
+    float _sightCheckIn;
+
+    // What the node held after the crowd last moved it, valid while its transform version is unchanged.
+    int _knownVersion = -1;
+    Vector3 _knownPosition;
+    float _knownYaw;
+
+    /// <summary>Top speed in world units per second.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = NonNegative(value, nameof(Speed));
+    }
+
+    /// <summary>How fast the agent gains or sheds speed, in units per second squared.</summary>
+    public float Acceleration
+    {
+        get => _acceleration;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Acceleration), value, "The acceleration is above 0.");
+            _acceleration = value;
+        }
+    }
+
+    /// <summary>How fast the agent turns to face its motion, in degrees per second.</summary>
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set => _angularSpeed = NonNegative(value, nameof(AngularSpeed));
+    }
+
+    /// <summary>The agent counts as arrived this close to its destination, and stops there.</summary>
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set => _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
+    }
+
+    /// <summary>The soldier's footprint: other agents keep their centres this far plus their own radius away.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = NonNegative(value, nameof(Radius));
+    }
+
+    /// <summary>Turn the node to face its motion; off while the game aims the soldier itself.</summary>
+    public bool TurnToMotion { get; set; } = true;
+
+    /// <summary>Stopped, the agent halts where it is and keeps its route; cleared, it goes on along it.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>The velocity of the last physics step, on the ground plane.</summary>
+    public Vector3 Velocity { get; internal set; }
+
+    /// <summary>
+    /// Where the agent is going. Setting it plans a route; a point off the ground or inside a blocked area is
+    /// replaced by the nearest point the agent can reach. Without a route, the agent's own position.
+    /// </summary>
+    public Vector3 Destination
+    {
+        get => _hasPath ? _destination : Position;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(Destination), value, "A destination needs finite coordinates.");
+            _destination = value;
+            _hasPath = true;
+            _planDue = true;
+        }
+    }
+
+    public bool HasPath => _hasPath;
+
+    /// <summary>The length of the route still to walk; 0 without one.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!_hasPath) return 0;
+            EnsurePlanned();
+            var here = Flat(Position);
+            var total = 0f;
+            for (var i = _next; i < _corners.Count; i++)
+            {
+                total += Vector2.Distance(here, _corners[i]);
+                here = _corners[i];
+            }
+            return total;
+        }
+    }
+
+    /// <summary>The route's turning points still ahead, ending at the destination, at the agent's height.</summary>
+    public IReadOnlyList<Vector3> Corners
+    {
+        get
+        {
+            if (!_hasPath) return [];
+            EnsurePlanned();
+            var y = Position.Y;
+            var list = new Vector3[_corners.Count - _next];
+            for (var i = 0; i < list.Length; i++) list[i] = new Vector3(_corners[_next + i].X, y, _corners[_next + i].Y);
+            return list;
+        }
+    }
+
+    /// <summary>Drops the route: the agent brakes and stays where it ends up.</summary>
+    public void ResetPath()
+    {
+        _hasPath = false;
+        _planDue = false;
+        _corners.Clear();
+        _next = 0;
+        _arrived = false;
+    }
+
+    protected internal override void OnEnabled() => World.System<WalkCrowd>().Add(this);
+
+    protected internal override void OnDisabled()
+    {
+        World.System<WalkCrowd>().Remove(this);
+        Velocity = Vector3.Zero;
+    }
+
+    internal int CrowdIndex { get; set; } = -1;
+
+    internal Vector2 Goal => _corners.Count > 0 ? _corners[^1] : Flat(_destination);
+
+    /// <summary>Plans now if the destination or the area changed since the route was made.</summary>
+    internal void EnsurePlanned()
+    {
+        if (!_hasPath) return;
+        var area = World.System<NavigationArea>();
+        if (!_planDue && _areaVersion == area.Version) return;
+        Plan(area, Flat(Position));
+    }
+
+    void Plan(NavigationArea area, Vector2 from)
+    {
+        var goal = area.NearestReachable(Flat(_destination));
+        area.Planner.Plan(from, goal, _radius, _corners);
+        var end = _corners[^1];
+        _destination = new Vector3(end.X, _destination.Y, end.Y);
+        _next = 0;
+        _arrived = false;
+        _planDue = false;
+        _areaVersion = area.Version;
+        _sightCheckIn = SightCheckInterval;
+    }
+
+    /// <summary>
+    /// The velocity the agent would like this step: along its route at its speed, braking to arrive at its
+    /// stopping distance. Zero when stopped, without a route, or arrived.
+    /// </summary>
+    internal Vector2 WantedVelocity(NavigationArea area, Vector2 here, float step)
+    {
+        if (!_hasPath || IsStopped) return Vector2.Zero;
+        EnsurePlanned();
+        var reach = _speed * step + 0.05f;
+        while (_next < _corners.Count - 1 && Vector2.DistanceSquared(here, _corners[_next]) <= reach * reach) _next++;
+        if (area.HasBlocked && (_sightCheckIn -= step) <= 0)
+        {
+            // Pushed by the crowd, the agent may have lost sight of its corner behind a block: plan afresh.
+            _sightCheckIn = SightCheckInterval;
+            if (!area.Sees(here, _corners[_next], _radius)) Plan(area, here);
+        }
+        var offset = _corners[_next] - here;
+        var distance = offset.Length();
+        var speed = _speed;
+        if (_next == _corners.Count - 1)
+        {
+            // Once there, a nudge from the crowd is no reason to walk back: only a real push is.
+            if (_arrived && distance <= _stoppingDistance + _radius) return Vector2.Zero;
+            var left = distance - _stoppingDistance;
+            _arrived = left <= 1e-4f;
+            if (_arrived) return Vector2.Zero;
+            speed = MathF.Min(speed, MathF.Min(MathF.Sqrt(2 * _acceleration * left), left / step));
+        }
+        return distance < 1e-6f ? Vector2.Zero : offset * (speed / distance);
+    }
+
+    /// <summary>The speed limit of the final approach this step, so braking never overshoots the stop.</summary>
+    internal float ApproachLimit(Vector2 here, float step)
+    {
+        if (!_hasPath || _next != _corners.Count - 1) return float.MaxValue;
+        return MathF.Max(0, Vector2.Distance(here, _corners[_next]) - _stoppingDistance) / step;
+    }
+
+    /// <summary>The node's ground position and heading, read back only when something else moved the node.</summary>
+    internal Vector3 ReadPlace(out float yaw)
+    {
+        var node = Node;
+        if (node.TransformVersion != _knownVersion)
+        {
+            _knownPosition = node.Position;
+            _knownYaw = Rotations.YawDegrees(node.Rotation);
+            _knownVersion = node.TransformVersion;
+        }
+        yaw = _knownYaw;
+        return _knownPosition;
+    }
+
+    internal void WritePlace(Vector3 position, float yaw, bool moved, bool turned)
+    {
+        var node = Node;
+        if (moved)
+        {
+            if (node.Parent == null) node.LocalPosition = position;
+            else node.Position = position;
+            _knownPosition = position;
+        }
+        if (turned)
+        {
+            node.Rotation = Rotations.Yaw(yaw);
+            _knownYaw = yaw;
+        }
+        _knownVersion = node.TransformVersion;
+    }
+
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    static float NonNegative(float value, string name)
+    {
+        if (!(value >= 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(name, value, $"{name} is 0 or more.");
+        return value;
+    }
+}
