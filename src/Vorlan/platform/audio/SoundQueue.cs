@@ -1,0 +1,29 @@
+namespace Vorlan.Platform;
+
+/// <summary>
+/// The world's sound requests in the order they were made, waiting for the desktop to play them. The
+/// desktop takes them all after every frame and keeps one sound per channel. With nobody taking them (a
+/// headless run), only the latest few hundred are kept, so a long simulation does not pile them up.
+/// </summary>
+public sealed class SoundQueue : WorldSystem
+{
+    public const int Capacity = 256;
+
+    readonly Queue<SoundRequest> _pending = new();
+
+    public int Count => _pending.Count;
+
+    internal void Add(SoundRequest request)
+    {
+        if (_pending.Count == Capacity) _pending.Dequeue();
+        _pending.Enqueue(request);
+    }
+
+    /// <summary>Every waiting request, oldest first; the queue is empty afterwards.</summary>
+    public List<SoundRequest> TakeAll()
+    {
+        var all = new List<SoundRequest>(_pending);
+        _pending.Clear();
+        return all;
+    }
+}

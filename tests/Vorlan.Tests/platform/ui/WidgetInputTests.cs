@@ -1,0 +1,184 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan.Tests.Platform.Ui;
+
+public class WidgetInputTests
+{
+    static T Widget<T>(Node? parent, string name, ScreenRect at) where T : Component, new()
+    {
+        var rect = new Node(name, parent).AddComponent<WidgetRect>();
+        rect.AnchorAt(new Vector2(0, 1));
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = new Vector2(at.X, -at.Y);
+        rect.Size = new Vector2(at.Width, at.Height);
+        return rect.Node.AddComponent<T>();
+    }
+
+    static void Click(HeadlessHost host, Vector2 point)
+    {
+        host.Pointer.Press(point);
+        host.Step();
+        host.Pointer.Release(point);
+        host.Step();
+    }
+
+    static Node Canvas() => new Node("canvas").AddComponent<WidgetCanvas>().Node;
+
+    [Fact]
+    public void A_click_on_overlapping_buttons_reaches_only_the_topmost_enabled_interactable_one()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var clicks = new List<string>();
+        ButtonWidget Button(Node parent, string name, ScreenRect at)
+        {
+            var button = Widget<ButtonWidget>(parent, name, at);
+            button.Clicked.AddListener(() => clicks.Add(name));
+            return button;
+        }
+        var back = Button(canvas, "back", new(0, 0, 200, 200));
+        var child = Button(back.Node, "child", new(50, 50, 50, 50));
+        var front = Button(canvas, "front", new(40, 40, 100, 100));
+        var point = new Vector2(60, 60);
+
+        Click(host, point);
+        front.Enabled = false;
+        Click(host, point);
+        front.Enabled = true;
+        front.Interactable = false;
+        Click(host, point);
+        child.Node.SetActive(false);
+        Click(host, point);
+        Click(host, new Vector2(150, 150));
+
+        Assert.Equal(["front", "child", "child", "back", "back"], clicks);
+    }
+
+    [Fact]
+    public void A_press_released_elsewhere_clicks_nothing_and_a_panel_above_keeps_clicks_from_buttons_beneath()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var clicks = 0;
+        var play = Widget<ButtonWidget>(canvas, "play", new(0, 0, 100, 100));
+        play.Clicked.AddListener(() => clicks++);
+
+        host.Pointer.Press(new Vector2(10, 10));
+        host.Step();
+        host.Pointer.Release(new Vector2(300, 300));
+        host.Step();
+        Assert.Equal(0, clicks);
+
+        // Press and release inside one frame still make a click.
+        host.Pointer.Press(new Vector2(10, 10));
+        host.Pointer.Release(new Vector2(10, 10));
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        var popup = Widget<ImageWidget>(canvas, "popup", new(0, 0, 400, 400));
+        var widgets = host.World.System<WidgetSystem>();
+        Click(host, new Vector2(10, 10));
+        Assert.Equal(1, clicks);
+        Assert.True(widgets.CatchesPointerAt(new Vector2(10, 10)));
+
+        popup.CatchesPointer = false;
+        Click(host, new Vector2(10, 10));
+        Assert.Equal(2, clicks);
+        Assert.False(widgets.CatchesPointerAt(new Vector2(350, 350)));
+    }
+
+    [Fact]
+    public void Buttons_still_click_while_game_time_is_frozen()
+    {
+        using var host = new HeadlessHost();
+        var resume = Widget<ButtonWidget>(Canvas(), "resume", new(0, 0, 50, 50));
+        var clicked = false;
+        resume.Clicked.AddListener(() => clicked = true);
+        host.Clock.TimeScale = 0;
+
+        Click(host, new Vector2(5, 5));
+
+        Assert.True(clicked);
+    }
+
+    [Fact]
+    public void A_clicked_entry_takes_typing_up_to_its_limit_and_every_change_raises_the_worlds_text_notice()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var name = Widget<TextEntry>(canvas, "name", new(0, 0, 200, 40));
+        name.CharacterLimit = 12;
+        var label = Widget<TextLabel>(canvas, "level", new(0, 100, 200, 40));
+        var changed = new List<TextWidget>();
+        WidgetSystem.AnyTextChanged.AddListener(changed.Add);
+        var widgets = host.World.System<WidgetSystem>();
+
+        widgets.Type("ignored");
+        host.Step();
+        Click(host, new Vector2(10, 10));
+        Assert.True(name.IsFocused);
+        Assert.Equal("", name.Text);
+
+        widgets.Type("Commander Vex");
+        host.Step();
+        Assert.Equal("Commander Ve", name.Text);
+        Assert.Equal(12, changed.Count);
+
+        widgets.Backspace();
+        widgets.Type("\n!");
+        host.Step();
+        Assert.Equal("Commander V!", name.Text);
+
+        name.Text = "A much longer pasted name";
+        Assert.Equal("A much longe", name.Text);
+        label.Text = "3";
+        Assert.Equal(label, changed[^1]);
+
+        Click(host, new Vector2(300, 300));
+        Assert.False(name.IsFocused);
+        widgets.Type("x");
+        host.Step();
+        Assert.Equal("A much longe", name.Text);
+    }
+
+    [Fact]
+    public void A_listener_of_the_text_notice_can_cut_an_unlimited_entry_and_other_worlds_do_not_hear_it()
+    {
+        using var other = new HeadlessHost();
+        var otherChanges = 0;
+        WidgetSystem.AnyTextChanged.AddListener(_ => otherChanges++);
+
+        using var host = new HeadlessHost();
+        var entry = Widget<TextEntry>(Canvas(), "name", new(0, 0, 200, 40));
+        WidgetSystem.AnyTextChanged.AddListener(_ =>
+        {
+            if (entry.Text.Length > 12) entry.Text = entry.Text[..12];
+        });
+        entry.Focus();
+        host.World.System<WidgetSystem>().Type("ABCDEFGHIJKLM");
+        host.Step();
+
+        Assert.Equal("ABCDEFGHIJKL", entry.Text);
+        Assert.Equal(0, otherChanges);
+    }
+
+    [Fact]
+    public void Typing_and_cutting_never_split_a_surrogate_pair()
+    {
+        using var host = new HeadlessHost();
+        var entry = Widget<TextEntry>(Canvas(), "name", new(0, 0, 200, 40));
+        entry.CharacterLimit = 3;
+        entry.Focus();
+        var widgets = host.World.System<WidgetSystem>();
+
+        widgets.Type("ab\U0001F600");
+        host.Step();
+        Assert.Equal("ab", entry.Text);
+
+        entry.Text = "a\U0001F600";
+        widgets.Backspace();
+        host.Step();
+        Assert.Equal("a", entry.Text);
+    }
+}
