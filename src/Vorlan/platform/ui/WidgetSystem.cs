@@ -96,6 +96,17 @@ public sealed class WidgetSystem : WorldSystem
         return null;
     }
 
+    /// <summary>The scroll area a press drags: one under the pointer, unless the press went to a control or to a widget above the area.</summary>
+    ScrollArea? DragAreaFor(Component? pressed, Vector2 point)
+    {
+        if (pressed is ButtonWidget or TextEntry) return null;
+        var area = AreaAt(point);
+        if (area == null || pressed == null) return area;
+        for (var node = pressed.Node; node != null; node = node.Parent)
+            if (node == area.Node) return area;
+        return null;
+    }
+
     static bool Reaches(WidgetRect rect, Vector2 point) =>
         rect.ScreenRect.Contains(point) && (rect.ClipRect is not { } clip || clip.Contains(point));
 
@@ -111,7 +122,7 @@ public sealed class WidgetSystem : WorldSystem
         {
             _pressed = HitAt(pointer.Position);
             _focused = _pressed as TextEntry;
-            _dragging = _pressed is ButtonWidget or TextEntry ? null : AreaAt(pointer.Position);
+            _dragging = DragAreaFor(_pressed, pointer.Position);
             _lastPointer = pointer.Position;
         }
         else if (pointer.IsHeld && _dragging is { IsActiveAndEnabled: true } area)

@@ -181,4 +181,30 @@ public class WidgetInputTests
         host.Step();
         Assert.Equal("a", entry.Text);
     }
+
+    [Fact]
+    public void Dragging_scrolls_the_area_under_the_pointer_but_not_through_a_popup_above_it()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (400, 300);
+        var canvas = Canvas();
+        var area = Widget<ScrollArea>(canvas, "view", new(0, 0, 400, 300));
+        var map = Widget<ImageWidget>(area.Node, "map", new(0, 0, 400, 900));
+        area.Content = map.GetComponent<WidgetRect>();
+
+        host.Pointer.Press(new Vector2(200, 200));
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(200, 150));
+        host.Step();
+        host.Pointer.Release(new Vector2(200, 150));
+        host.Step();
+        Assert.Equal(-50f, map.GetComponent<WidgetRect>()!.ScreenRect.Y, 3);
+
+        Widget<ImageWidget>(canvas, "popup", new(0, 0, 400, 300));
+        host.Pointer.Press(new Vector2(200, 200));
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(200, 100));
+        host.Step();
+        Assert.Equal(-50f, map.GetComponent<WidgetRect>()!.ScreenRect.Y, 3);
+    }
 }
