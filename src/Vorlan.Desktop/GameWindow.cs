@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorlan.Platform;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// The native window: feeds the mouse to the world, runs the world's frame on the real clocks, and draws
+/// what the main camera sees. Closing it shuts the world down, so everything that saves on unload saves.
+/// </summary>
+static class GameWindow
+{
+    const string Title = "Vorlan";
+    static readonly Colour NoCameraBackground = Colour.FromRgba(0x101010FF);
+
+    public static int Run(LaunchOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Escape belongs to the game (pause, back), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var world = new World();
+        world.MakeCurrent();
+        DemoScene.Register(world.Scenes);
+        world.Scenes.Load(DemoScene.Name);
+
+        var drawer = new SceneDrawer();
+        var frameTimes = new List<double>();
+        var exitCode = 0;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                FeedPointer(world.Pointer);
+                world.Frame(Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                Draw(world, drawer);
+                var last = frame == options.Frames;
+                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            world.Shutdown();
+            drawer.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
+        return exitCode;
+    }
+
+    static void FeedPointer(PointerInput pointer)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
+        pointer.MoveTo(mouse);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
+    }
+
+    static void Draw(World world, SceneDrawer drawer)
+    {
+        var camera = OrthoCamera.Main;
+        var (r, g, b, a) = (camera != null ? Colour.FromRgba(camera.BackgroundRgba) : NoCameraBackground).ToBytes();
+        Raylib.ClearBackground(new Color(r, g, b, a));
+        if (camera != null) drawer.Draw(world, camera);
+    }
+
+    /// <summary>Reads back the finished frame before it is shown; TakeScreenshot would drop the folders of the path.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = (bool)Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved) Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+        return saved;
+    }
+
+    static string FrameTimeSummary(List<double> frameTimes)
+    {
+        // The first frames pay for start-up (shader cache, first scene); the steady state is what a player feels.
+        var steady = frameTimes.Skip(Math.Min(10, frameTimes.Count / 2)).Order().ToList();
+        if (steady.Count == 0) return "No frames ran.";
+        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlan.Platform;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// Draws a world's visible visuals through its camera. Shapes are shaded on the CPU by one fixed light and
+/// fed to raylib's batch, so a frame costs a few draw calls however many shapes stand on the field.
+/// </summary>
+/// <remarks>
+/// The game's world has screen right along +X when looking along +Z; raylib's looks the other way. Every
+/// point handed to raylib has its Z negated, which mirrors the picture back to what the game's camera
+/// maths (picking, labels) expects.
+/// </remarks>
+sealed class SceneDrawer : IDisposable
+{
+    /// <summary>Towards the light: high, from the left and from behind the camera, so faces of a box differ.</summary>
+    static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
+
+    const float Ambient = 0.5f;
+    const float Diffuse = 0.55f;
+
+    readonly TextureCache _textures = new();
+    readonly List<(float Depth, Visual Visual)> _quads = new();
+
+    public void Draw(World world, OrthoCamera camera)
+    {
+        var node = camera.Node;
+        var view = new Camera3D(
+            ToRaylib(node.Position),
+            ToRaylib(node.Position + node.Forward),
+            ToRaylib(node.Up),
+            camera.OrthographicSize * 2f,
+            CameraProjection.Orthographic);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+
+        _quads.Clear();
+        var visible = world.System<VisualSet>().Visible;
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var visual = visible[i];
+            if (visual.Shape == VisualShape.Quad)
+                _quads.Add((Vector3.Dot(visual.Node.Position - node.Position, node.Forward), visual));
+            else
+                DrawShape(visual);
+        }
+        DrawQuads(node.Right, node.Up);
+
+        Raylib.EndMode3D();
+    }
+
+    static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    static ShapeMesh MeshOf(VisualShape shape) => shape switch
+    {
+        VisualShape.Box => ShapeMesh.Box,
+        VisualShape.Sphere => ShapeMesh.Sphere,
+        VisualShape.Cylinder => ShapeMesh.Cylinder,
+        VisualShape.Plane => ShapeMesh.Plane,
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a solid shape."),
+    };
+
+    static void DrawShape(Visual visual)
+    {
+        var mesh = MeshOf(visual.Shape);
+        var toWorld = visual.Node.WorldMatrix;
+        // A node scaled to nothing shows nothing, and has no normals to shade with.
+        if (!Matrix4x4.Invert(toWorld, out var inverse)) return;
+        var toWorldNormal = Matrix4x4.Transpose(inverse);
+        // The Z mirror reverses the winding; a mirroring scale on the node reverses it back.
+        var reverse = toWorld.GetDeterminant() > 0f;
+        var colour = visual.Material.Colour;
+        var alpha = colour.ToBytes().A;
+
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        Rlgl.CheckRenderBatchLimit(mesh.VertexCount);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            Corner(i);
+            Corner(reverse ? i + 2 : i + 1);
+            Corner(reverse ? i + 1 : i + 2);
+        }
+        Rlgl.End();
+
+        void Corner(int i)
+        {
+            var p = Vector3.Transform(positions[i], toWorld);
+            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], toWorldNormal));
+            var light = Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(n, TowardsLight));
+            Rlgl.Color4ub(Shade(colour.R, light), Shade(colour.G, light), Shade(colour.B, light), alpha);
+            Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+        }
+    }
+
+    static byte Shade(float channel, float light) => (byte)MathF.Round(Math.Clamp(channel * light, 0f, 1f) * 255f);
+
+    /// <summary>Pictures go last and farthest first, so their clear edges show what stands behind them.</summary>
+    void DrawQuads(Vector3 cameraRight, Vector3 cameraUp)
+    {
+        if (_quads.Count == 0) return;
+        _quads.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        // Both faces of a picture show; the state change applies to what is batched, so flush around it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (_, visual) in _quads) DrawQuad(visual, cameraRight, cameraUp);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawQuad(Visual visual, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var node = visual.Node;
+        Vector3 topLeft, bottomLeft, bottomRight, topRight;
+        if (visual.FacesCamera)
+        {
+            var scale = node.LossyScale;
+            var right = cameraRight * (scale.X * 0.5f);
+            var up = cameraUp * (scale.Y * 0.5f);
+            var centre = node.Position;
+            topLeft = centre - right + up;
+            bottomLeft = centre - right - up;
+            bottomRight = centre + right - up;
+            topRight = centre + right + up;
+        }
+        else
+        {
+            topLeft = node.TransformPoint(new Vector3(-0.5f, 0.5f, 0f));
+            bottomLeft = node.TransformPoint(new Vector3(-0.5f, -0.5f, 0f));
+            bottomRight = node.TransformPoint(new Vector3(0.5f, -0.5f, 0f));
+            topRight = node.TransformPoint(new Vector3(0.5f, 0.5f, 0f));
+        }
+
+        var texture = _textures.Get(visual.Material.MainTexture);
+        var (r, g, b, a) = visual.Material.Colour.ToBytes();
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, -topLeft.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, -bottomLeft.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, -bottomRight.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, -topRight.Z);
+        Rlgl.End();
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Vorlan.Desktop.Tests;
+
+/// <summary>Starts the built window program as its own process, in a virtual screen when there is no display.</summary>
+static class DesktopProgram
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public static string Dll => typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "DesktopProgram").Value!;
+
+    /// <summary>Why a window cannot open here, or null when it can.</summary>
+    public static string? WhyNoScreen()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return FindOnPath("xvfb-run") == null ? "no DISPLAY is set and xvfb-run is not installed" : null;
+    }
+
+    public record Outcome(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the program with a window, inside xvfb-run when no display is set.</summary>
+    public static Outcome RunWindowed(params string[] args)
+    {
+        var command = new List<string> { Dotnet, Dll };
+        command.AddRange(args);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+        return Run(command);
+    }
+
+    /// <summary>Runs the program directly; for what it must refuse before any window opens.</summary>
+    public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args]);
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    static Outcome Run(IReadOnlyList<string> command)
+    {
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{string.Join(' ', command)} was still running after {Timeout.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, output.Result, errors.Result);
+    }
+
+    static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vorlan.Platform;
+using Xunit.Abstractions;
+
+namespace Vorlan.Desktop.Tests;
+
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    const int Width = 1280;
+    const int Height = 720;
+
+    [SkippableFact]
+    public void The_window_shows_the_demo_field_with_every_shape_where_the_camera_says_it_stands()
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
+        Skip.If(whyNot != null, whyNot);
+
+        var folder = Directory.CreateTempSubdirectory("vorlan-window-");
+        try
+        {
+            // A folder that does not exist yet: the window must make it.
+            var shot = Path.Combine(folder.FullName, "shots", "demo.png");
+            var run = DesktopProgram.RunWindowed("--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot);
+            output.WriteLine(run.Output);
+            output.WriteLine(run.Errors);
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+
+            var picture = PngPicture.Read(shot);
+            Assert.Equal((Width, Height), (picture.Width, picture.Height));
+            AssertNotBlank(picture);
+            foreach (var (name, colour, screen) in ExpectedShapes())
+            {
+                var (r, g, b, _) = picture[(int)screen.X, (int)screen.Y];
+                Assert.True(LooksLike(colour, r, g, b), $"{name} should show at ({screen.X:0}, {screen.Y:0}) in {colour}, but the pixel there is ({r}, {g}, {b}).");
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "1280")]
+    [InlineData("--screenshot", "out.png")]
+    [InlineData("--frames", "5", "--screenshot", "out.bmp")]
+    [InlineData("--fullscreen")]
+    public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
+    {
+        var run = DesktopProgram.RunDirect(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Errors);
+    }
+
+    static void AssertNotBlank(PngPicture picture)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var (r, g, b, _) = picture[x, y];
+            counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
+        }
+        Assert.True(counts.Count >= 50, $"Only {counts.Count} distinct colours: the frame is nearly blank.");
+        // The ground fills most of the view in one colour; a blank frame is all one colour.
+        var share = (double)counts.Values.Max() / (picture.Width * picture.Height);
+        Assert.True(share < 0.97, $"One colour covers {share:P0} of the frame.");
+    }
+
+    /// <summary>Builds the demo headless, on a screen of the window's size, and asks its camera where each solid shape lands.</summary>
+    static List<(string Name, Colour Colour, Vector3 Screen)> ExpectedShapes()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (Width, Height);
+        DemoScene.Register(host.World.Scenes);
+        host.World.Scenes.Load(DemoScene.Name);
+        host.StepFrames(2);
+        var camera = OrthoCamera.Main!;
+        return host.World.System<VisualSet>().Visible
+            .Where(v => v.Shape != VisualShape.Quad)
+            .Select(v => (v.Node.Name, v.Material.Colour, camera.WorldToScreenPoint(v.Node.Position)))
+            .ToList();
+    }
+
+    /// <summary>A shaded pixel of a colour: the colour scaled by some light, give or take a little.</summary>
+    static bool LooksLike(Colour colour, byte r, byte g, byte b)
+    {
+        var expected = new Vector3(colour.R, colour.G, colour.B);
+        var seen = new Vector3(r, g, b) / 255f;
+        var light = Vector3.Dot(seen, expected) / expected.LengthSquared();
+        return light is > 0.35f and < 1.15f && Vector3.Distance(seen, expected * light) < 0.08f;
+    }
+}
