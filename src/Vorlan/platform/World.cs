@@ -53,11 +53,12 @@ public sealed class World
     public (int Width, int Height) Screen { get; set; } = (1280, 720);
 
     /// <summary>
-    /// What to do when a component's notice throws. By default the error is logged and the frame goes on,
-    /// as a player would want; a test host sets this to rethrow so faults cannot hide.
+    /// What to do when a component's notice or a system's step throws; the second argument is the
+    /// component or system. By default the error is logged and the frame goes on, as a player would want;
+    /// a test host sets this to rethrow so faults cannot hide.
     /// </summary>
-    public Action<Exception, Component, string> OnComponentError { get; set; } = (e, c, notice) =>
-        GameLog.Write($"{notice} of {c} failed: {e}");
+    public Action<Exception, object, string> OnComponentError { get; set; } = (e, source, notice) =>
+        GameLog.Write($"{notice} of {source} failed: {e}");
 
     public void MakeCurrent() => _current = this;
 
@@ -140,7 +141,7 @@ public sealed class World
             for (var i = 0; i < steps; i++) PhysicsStep();
             RunEach(_updaters, "Update", static c => c.OnUpdate());
             Routines.Run();
-            foreach (var system in _systems) system.AfterUpdates(Clock.FrameDeltaTime);
+            foreach (var system in _systems) RunSystem(system, "After-update", static (s, dt) => s.AfterUpdates(dt), Clock.FrameDeltaTime);
             RunEach(_afterUpdaters, "After-update", static c => c.OnAfterUpdate());
             RunDestruction();
             Pointer.EndFrame();
@@ -170,7 +171,7 @@ public sealed class World
         try
         {
             RunEach(_physicsSteppers, "Physics step", static c => c.OnPhysicsStep());
-            foreach (var system in _systems) system.PhysicsStep(GameClock.FixedStep);
+            foreach (var system in _systems) RunSystem(system, "Physics step", static (s, dt) => s.PhysicsStep(dt), GameClock.FixedStep);
         }
         finally
         {
@@ -197,6 +198,18 @@ public sealed class World
         catch (Exception e)
         {
             OnComponentError(e, component, notice);
+        }
+    }
+
+    void RunSystem(WorldSystem system, string step, Action<WorldSystem, float> call, float seconds)
+    {
+        try
+        {
+            call(system, seconds);
+        }
+        catch (Exception e)
+        {
+            OnComponentError(e, system, step);
         }
     }
 
