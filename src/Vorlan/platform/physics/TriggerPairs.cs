@@ -23,7 +23,7 @@ internal sealed class TriggerPairs
         static bool Holds(Volume volume, int registration) => volume.Space != null && volume.Registration == registration;
     }
 
-    readonly Dictionary<long, Pair> _pairs = new();
+    readonly Dictionary<long, Pair> _pairs = new(new PairKeys());
     readonly List<Pair> _entered = new();
     readonly List<Pair> _left = new();
     int _step;
@@ -71,6 +71,17 @@ internal sealed class TriggerPairs
     {
         if (pair.IsCurrent) TellNode(pair.Trigger, pair.Other, entered);
         if (pair.IsCurrent) TellNode(pair.Other, pair.Trigger, entered);
+    }
+
+    /// <summary>
+    /// A key packs the two ids into one number; its usual hash (the halves xor-ed) gives nearby ids the
+    /// same bucket, so the key is spread by a multiplicative hash instead.
+    /// </summary>
+    sealed class PairKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 
     static void TellNode(Volume at, Volume other, bool entered)

@@ -30,9 +30,10 @@ internal readonly struct WorldShape
         Center = center;
         IsBox = isBox;
         Radius = radius;
-        AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Vector3.UnitY, rotation);
-        AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        AxisX = new Vector3(turn.M11, turn.M12, turn.M13);
+        AxisY = new Vector3(turn.M21, turn.M22, turn.M23);
+        AxisZ = new Vector3(turn.M31, turn.M32, turn.M33);
         Half = half;
     }
 
