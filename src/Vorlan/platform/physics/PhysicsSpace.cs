@@ -36,9 +36,6 @@ public sealed class PhysicsSpace : WorldSystem
         }
     }
 
-    /// <summary>The volumes switched on in this world.</summary>
-    public int Count => _volumes.Count;
-
     /// <summary>Whether volumes on these two layers sense each other as triggers; all layers do at first. Ray casts filter by their own mask.</summary>
     public bool LayersMeet(int a, int b) => IsLayer(a) && IsLayer(b) && (_layersMeet[a] & (1u << b)) != 0;
 

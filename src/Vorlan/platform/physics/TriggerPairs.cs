@@ -28,8 +28,6 @@ internal sealed class TriggerPairs
     readonly List<Pair> _left = new();
     int _step;
 
-    public int Count => _pairs.Count;
-
     public void BeginStep()
     {
         _step++;
