@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Raylib_cs;
 using Vorlan.Platform;
 
@@ -29,7 +30,9 @@ static class GameWindow
         DemoScene.Register(world.Scenes);
         world.Scenes.Load(DemoScene.Name);
 
-        var drawer = new SceneDrawer();
+        var textures = new TextureCache();
+        var field = new SceneDrawer(textures);
+        var overlay = new WidgetDrawer(textures);
         var frameTimes = new List<double>();
         var exitCode = 0;
         try
@@ -39,11 +42,13 @@ static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                FeedPointer(world.Pointer);
+                FeedPointer(world.Pointer, options, frame);
+                FeedTyping(world.System<WidgetSystem>());
                 world.Frame(Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
-                Draw(world, drawer);
+                Draw(world, field);
+                overlay.Draw(world);
                 var last = frame == options.Frames;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
@@ -56,27 +61,39 @@ static class GameWindow
         finally
         {
             world.Shutdown();
-            drawer.Dispose();
+            textures.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
         return exitCode;
     }
 
-    static void FeedPointer(PointerInput pointer)
+    static void FeedPointer(PointerInput pointer, LaunchOptions options, int frame)
     {
+        if (options.Click is { } click && frame is LaunchOptions.ClickFrame or LaunchOptions.ClickFrame + 1)
+        {
+            if (frame == LaunchOptions.ClickFrame) pointer.Press(click);
+            else pointer.Release(click);
+            return;
+        }
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
         pointer.MoveTo(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
     }
 
-    static void Draw(World world, SceneDrawer drawer)
+    static void FeedTyping(WidgetSystem widgets)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) widgets.Backspace();
+    }
+
+    static void Draw(World world, SceneDrawer field)
     {
         var camera = OrthoCamera.Main;
-        var (r, g, b, a) = (camera != null ? Colour.FromRgba(camera.BackgroundRgba) : NoCameraBackground).ToBytes();
-        Raylib.ClearBackground(new Color(r, g, b, a));
-        if (camera != null) drawer.Draw(world, camera);
+        Raylib.ClearBackground((camera != null ? Colour.FromRgba(camera.BackgroundRgba) : NoCameraBackground).ToRaylib());
+        if (camera != null) field.Draw(world, camera);
     }
 
     /// <summary>Reads back the finished frame before it is shown; TakeScreenshot would drop the folders of the path.</summary>

@@ -13,7 +13,7 @@ namespace Vorlan.Desktop;
 /// point handed to raylib has its Z negated, which mirrors the picture back to what the game's camera
 /// maths (picking, labels) expects.
 /// </remarks>
-sealed class SceneDrawer : IDisposable
+sealed class SceneDrawer(TextureCache textures)
 {
     /// <summary>Towards the light: high, from the left and from behind the camera, so faces of a box differ.</summary>
     static readonly Vector3 TowardsLight = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
@@ -21,7 +21,6 @@ sealed class SceneDrawer : IDisposable
     const float Ambient = 0.5f;
     const float Diffuse = 0.55f;
 
-    readonly TextureCache _textures = new();
     readonly List<(float Depth, Visual Visual)> _quads = new();
 
     public void Draw(World world, OrthoCamera camera)
@@ -135,7 +134,7 @@ sealed class SceneDrawer : IDisposable
             topRight = node.TransformPoint(new Vector3(0.5f, 0.5f, 0f));
         }
 
-        var texture = _textures.Get(visual.Material.MainTexture);
+        var texture = textures.Get(visual.Material.MainTexture);
         var (r, g, b, a) = visual.Material.Colour.ToBytes();
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -150,6 +149,4 @@ sealed class SceneDrawer : IDisposable
         Rlgl.Vertex3f(topRight.X, topRight.Y, -topRight.Z);
         Rlgl.End();
     }
-
-    public void Dispose() => _textures.Dispose();
 }

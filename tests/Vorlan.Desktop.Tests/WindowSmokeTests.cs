@@ -10,18 +10,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
     const int Height = 720;
 
     [SkippableFact]
-    public void The_window_shows_the_demo_field_with_every_shape_where_the_camera_says_it_stands()
+    public void The_window_shows_the_demo_field_its_overlay_and_where_a_click_sent_the_squad()
     {
         var whyNot = DesktopProgram.WhyNoScreen();
         if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
         Skip.If(whyNot != null, whyNot);
 
+        var probes = ExpectedProbes(out var click);
         var folder = Directory.CreateTempSubdirectory("vorlan-window-");
         try
         {
             // A folder that does not exist yet: the window must make it.
             var shot = Path.Combine(folder.FullName, "shots", "demo.png");
-            var run = DesktopProgram.RunWindowed("--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot);
+            var run = DesktopProgram.RunWindowed(
+                "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot,
+                "--click", FormattableString.Invariant($"{click.X},{click.Y}"));
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
@@ -29,7 +32,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var picture = PngPicture.Read(shot);
             Assert.Equal((Width, Height), (picture.Width, picture.Height));
             AssertNotBlank(picture);
-            foreach (var (name, colour, screen) in ExpectedShapes())
+            foreach (var (name, colour, screen) in probes)
             {
                 var (r, g, b, _) = picture[(int)screen.X, (int)screen.Y];
                 Assert.True(LooksLike(colour, r, g, b), $"{name} should show at ({screen.X:0}, {screen.Y:0}) in {colour}, but the pixel there is ({r}, {g}, {b}).");
@@ -47,6 +50,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--size", "1280")]
     [InlineData("--screenshot", "out.png")]
     [InlineData("--frames", "5", "--screenshot", "out.bmp")]
+    [InlineData("--frames", "5", "--click", "10,20,30")]
+    [InlineData("--frames", "5", "--click", "left")]
+    [InlineData("--click", "10,20")]
     [InlineData("--fullscreen")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
@@ -70,19 +76,38 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(share < 0.97, $"One colour covers {share:P0} of the frame.");
     }
 
-    /// <summary>Builds the demo headless, on a screen of the window's size, and asks its camera where each solid shape lands.</summary>
-    static List<(string Name, Colour Colour, Vector3 Screen)> ExpectedShapes()
+    /// <summary>
+    /// Builds the demo headless, on a screen of the window's size, and asks its camera and widgets where things
+    /// must show: every standing shape at its centre, a patch of open ground, the camp button's corner, and the
+    /// destination marker where the scripted click meets the ground.
+    /// </summary>
+    static List<(string Name, Colour Colour, Vector2 Screen)> ExpectedProbes(out Vector2 click)
     {
         using var host = new HeadlessHost();
         host.World.Screen = (Width, Height);
         DemoScene.Register(host.World.Scenes);
         host.World.Scenes.Load(DemoScene.Name);
-        host.StepFrames(2);
+        host.Step();
         var camera = OrthoCamera.Main!;
-        return host.World.System<VisualSet>().Visible
-            .Where(v => v.Shape != VisualShape.Quad)
-            .Select(v => (v.Node.Name, v.Material.Colour, camera.WorldToScreenPoint(v.Node.Position)))
+        Vector2 OnScreen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        // Soldiers walk once the click lands, so only what stands still is probed at its centre.
+        var probes = host.World.System<VisualSet>().Visible
+            .Where(v => v.Shape is not (VisualShape.Quad or VisualShape.Plane) && v.Node.GetComponentInParent<WalkAgent>() == null)
+            .Select(v => (v.Node.Name, v.Material.Colour, OnScreen(v.Node.Position)))
             .ToList();
+        probes.Add(("Open ground", DemoScene.Ground, OnScreen(new Vector3(-11f, 0f, 4f))));
+        var button = host.World.Scenes.ActiveScene.Roots.Single(n => n.Name == "Overlay").FindDescendant("Camp button")!;
+        var corner = button.GetComponent<WidgetRect>()!.ScreenRect;
+        probes.Add(("Camp button", button.GetComponent<ImageWidget>()!.Colour, new Vector2(corner.X + 4, corner.Y + 4)));
+        var destination = new Vector3(6f, 0f, 5.5f);
+        click = OnScreen(destination);
+        probes.Add(("Destination marker", DemoScene.MarkerColour, click));
+        return probes;
     }
 
     /// <summary>A shaded pixel of a colour: the colour scaled by some light, give or take a little.</summary>

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlan.Platform;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
+/// texts, each cut to the scroll areas it sits in. Text uses raylib's built-in font for now.
+/// </summary>
+sealed class WidgetDrawer(TextureCache textures)
+{
+    /// <summary>The built-in font is 10 pixels high; raylib spaces its letters a tenth of the size apart.</summary>
+    const float SpacingPerSize = 0.1f;
+
+    public void Draw(World world)
+    {
+        if (!world.HasSystem<WidgetSystem>()) return;
+        foreach (var rect in world.System<WidgetSystem>().DrawOrder())
+        {
+            var clip = rect.ClipRect;
+            if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            var area = rect.ScreenRect;
+            if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true } image) DrawImage(image, area);
+            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, area, PixelsPerUnit(rect));
+            if (clip != null) Raylib.EndScissorMode();
+        }
+    }
+
+    void DrawImage(ImageWidget image, ScreenRect area)
+    {
+        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        var tint = image.Colour.ToRaylib();
+        if (textures.Get(image.Picture) is { } texture)
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
+        else
+            Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    static void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
+    {
+        var text = widget.Text;
+        // A blinking bar shows where typing goes.
+        if (widget is TextEntry { IsFocused: true } && (int)(Raylib.GetTime() * 2) % 2 == 0) text += "|";
+        if (text.Length == 0) return;
+        var font = Raylib.GetFontDefault();
+        var size = widget.FontSize * pixelsPerUnit;
+        var spacing = size * SpacingPerSize;
+        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var (column, row) = Placement(widget.Alignment);
+        var x = area.X + (area.Width - extent.X) * column;
+        var y = area.Y + (area.Height - extent.Y) * row;
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, widget.Colour.ToRaylib());
+    }
+
+    /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>
+    static (float Column, float Row) Placement(TextAlign alignment) => alignment switch
+    {
+        TextAlign.TopLeft => (0f, 0f),
+        TextAlign.Top => (0.5f, 0f),
+        TextAlign.TopRight => (1f, 0f),
+        TextAlign.Left => (0f, 0.5f),
+        TextAlign.Center => (0.5f, 0.5f),
+        TextAlign.Right => (1f, 0.5f),
+        TextAlign.BottomLeft => (0f, 1f),
+        TextAlign.Bottom => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    /// <summary>Pixels per interface unit at this widget: its canvas's unit, times the scales between them.</summary>
+    static float PixelsPerUnit(WidgetRect rect)
+    {
+        var canvas = rect.Node.GetComponentInParent<WidgetCanvas>();
+        if (canvas == null) return rect.Node.LossyScale.Y;
+        var canvasScale = canvas.Node.LossyScale.Y;
+        return canvas.PixelsPerUnit * (canvasScale == 0 ? 0 : rect.Node.LossyScale.Y / canvasScale);
+    }
+}
