@@ -22,5 +22,6 @@ public sealed class GameStatics
         ModidiersConfig.Reset();
         GeneralConfig.Reset();
         PlayerModel.Reset();
+        WorldCamera.camera = null;
     }
 }
