@@ -23,5 +23,6 @@ public sealed class GameStatics
         GeneralConfig.Reset();
         PlayerModel.Reset();
         WorldCamera.camera = null;
+        PlayStats.ResetShared();
     }
 }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vorlan.Platform;
+
+/// <summary>
+/// Keeps a record of every finished game: one JSON line per game appended to a file in the player's data
+/// folder, and the same line in the log. Nothing leaves the machine. A record that cannot be written is
+/// reported in the log and the game goes on: statistics must never stop a battle from ending.
+/// </summary>
+public sealed class PlayStats
+{
+    public const string FileName = "finished-games.jsonl";
+
+    static PlayStats? _shared;
+
+    public PlayStats(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        FilePath = Path.Combine(folder, FileName);
+    }
+
+    /// <summary>The records the game writes; kept in the user's data folder unless set elsewhere.</summary>
+    public static PlayStats Shared
+    {
+        get => _shared ??= new PlayStats(UserDataFolder.Default());
+        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Appends the record of a finished game and writes it to the log; false when the file refused it.</summary>
+    public bool GameFinished(bool won, int score, string? levelName)
+    {
+        var line = RecordLine(DateTimeOffset.UtcNow, won, score, levelName);
+        GameLog.Write("Finished game: " + line);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Write($"The finished game could not be recorded in {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    internal static string RecordLine(DateTimeOffset time, bool won, int score, string? levelName)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            json.WriteBoolean("won", won);
+            json.WriteNumber("score", score);
+            json.WriteString("levelName", levelName);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Back to the record file in the user's data folder, as at start.</summary>
+    internal static void ResetShared() => _shared = null;
+}
