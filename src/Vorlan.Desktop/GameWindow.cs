@@ -32,7 +32,8 @@ static class GameWindow
 
         var textures = new TextureCache();
         var field = new SceneDrawer(textures);
-        var overlay = new WidgetDrawer(textures);
+        var font = new TextFont();
+        var overlay = new WidgetDrawer(textures, font);
         var frameTimes = new List<double>();
         var exitCode = 0;
         try
@@ -61,7 +62,9 @@ static class GameWindow
         finally
         {
             world.Shutdown();
+            // GPU resources go before the window: their context dies with it.
             textures.Dispose();
+            font.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));

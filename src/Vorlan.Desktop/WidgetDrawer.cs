@@ -6,12 +6,12 @@ namespace Vorlan.Desktop;
 
 /// <summary>
 /// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
-/// texts, each cut to the scroll areas it sits in. Text uses raylib's built-in font for now.
+/// texts, each cut to the scroll areas it sits in.
 /// </summary>
-sealed class WidgetDrawer(TextureCache textures)
+sealed class WidgetDrawer(TextureCache textures, TextFont font)
 {
-    /// <summary>The built-in font is 10 pixels high; raylib spaces its letters a tenth of the size apart.</summary>
-    const float SpacingPerSize = 0.1f;
+    /// <summary>A hair of letter spacing keeps small text from running together.</summary>
+    const float SpacingPerSize = 0.02f;
 
     public void Draw(World world)
     {
@@ -37,20 +37,19 @@ sealed class WidgetDrawer(TextureCache textures)
             Raylib.DrawRectangleRec(dest, tint);
     }
 
-    static void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
+    void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
     {
         var text = widget.Text;
         // A blinking bar shows where typing goes.
         if (widget is TextEntry { IsFocused: true } && (int)(Raylib.GetTime() * 2) % 2 == 0) text += "|";
         if (text.Length == 0) return;
-        var font = Raylib.GetFontDefault();
         var size = widget.FontSize * pixelsPerUnit;
         var spacing = size * SpacingPerSize;
-        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        var extent = Raylib.MeasureTextEx(font.Font, text, size, spacing);
         var (column, row) = Placement(widget.Alignment);
         var x = area.X + (area.Width - extent.X) * column;
         var y = area.Y + (area.Height - extent.Y) * row;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, widget.Colour.ToRaylib());
+        Raylib.DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, widget.Colour.ToRaylib());
     }
 
     /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>
