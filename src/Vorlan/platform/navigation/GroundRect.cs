@@ -18,6 +18,15 @@ public readonly record struct GroundRect
         MaxZ = maxZ;
     }
 
+    // For corners derived from a checked rectangle: agents grow and shrink rectangles every step.
+    GroundRect(float minX, float minZ, float maxX, float maxZ, bool _)
+    {
+        MinX = minX;
+        MinZ = minZ;
+        MaxX = maxX;
+        MaxZ = maxZ;
+    }
+
     public float MinX { get; }
     public float MinZ { get; }
     public float MaxX { get; }
@@ -36,7 +45,7 @@ public readonly record struct GroundRect
     {
         var cx = (MinX + MaxX) / 2;
         var cz = (MinZ + MaxZ) / 2;
-        return new GroundRect(MathF.Min(MinX - margin, cx), MathF.Min(MinZ - margin, cz), MathF.Max(MaxX + margin, cx), MathF.Max(MaxZ + margin, cz));
+        return new GroundRect(MathF.Min(MinX - margin, cx), MathF.Min(MinZ - margin, cz), MathF.Max(MaxX + margin, cx), MathF.Max(MaxZ + margin, cz), true);
     }
 
     /// <summary>Strictly inside: a point on the edge is outside, so a soldier may stand against a wall.</summary>

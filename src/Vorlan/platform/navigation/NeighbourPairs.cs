@@ -3,26 +3,25 @@ using System.Numerics;
 namespace Vorlan.Platform;
 
 /// <summary>
-/// Finds every pair of agents close enough to touch, through a hashed grid of square cells: each agent only
-/// looks at the agents in its own and the eight surrounding cells, so the cost grows with the number of agents,
-/// not with its square, however far apart the squads stand.
+/// Finds every pair of agents close enough to touch, through a grid of square cells laid over the crowd:
+/// agents are sorted by cell, and each cell is compared only with itself and the four neighbours ahead of it,
+/// so every nearby pair is seen once and the cost grows with the number of agents, not with its square.
 /// </summary>
 internal sealed class NeighbourPairs
 {
-    int[] _bucketStart = [];
+    /// <summary>Cells allowed per agent; a crowd spread wider gets bigger cells instead of a huge grid.</summary>
+    const int CellsPerAgent = 16;
+
+    int[] _cellStart = [];
     int[] _sorted = [];
-    int[] _cellX = [];
-    int[] _cellZ = [];
-    int[] _bucketOf = [];
-    int[] _cursor = [];
-    int _mask;
+    int[] _cellOf = [];
 
     public int[] First { get; private set; } = [];
     public int[] Second { get; private set; } = [];
     public int Count { get; private set; }
 
     /// <summary>
-    /// Collects the pairs (i &lt; j) whose centres are closer than their radii plus <paramref name="margin"/>.
+    /// Collects the pairs whose centres are closer than their radii plus <paramref name="margin"/>.
     /// Pairs come in a fixed order for the same positions, so a run replays exactly.
     /// </summary>
     public void Collect(ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii, float maxRadius, float margin)
@@ -30,63 +29,82 @@ internal sealed class NeighbourPairs
         var n = positions.Length;
         Count = 0;
         if (n < 2) return;
-        var cellSize = 2 * maxRadius + margin;
-        Sort(positions, cellSize);
-        for (var i = 0; i < n; i++)
+        var (columns, rows) = Sort(positions, 2 * maxRadius + margin);
+        var cellStart = _cellStart;
+        var sorted = _sorted;
+        for (var k = 0; k < n;)
         {
-            var p = positions[i];
-            var cx = _cellX[i];
-            var cz = _cellZ[i];
-            for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
+            var cell = _cellOf[sorted[k]];
+            var end = cellStart[cell + 1];
+            var x = cell % columns;
+            var hasRight = x + 1 < columns;
+            var hasBelow = cell + columns < columns * rows;
+            for (; k < end; k++)
             {
-                var x = cx + dx;
-                var z = cz + dz;
-                var bucket = Hash(x, z);
-                for (var k = _bucketStart[bucket]; k < _bucketStart[bucket + 1]; k++)
-                {
-                    var j = _sorted[k];
-                    // Another cell may share the bucket; it is skipped so no pair is found twice.
-                    if (j <= i || _cellX[j] != x || _cellZ[j] != z) continue;
-                    var reach = radii[i] + radii[j] + margin;
-                    if (Vector2.DistanceSquared(p, positions[j]) < reach * reach) Add(i, j);
-                }
+                var i = sorted[k];
+                var p = positions[i];
+                var reach = radii[i] + margin;
+                // The rest of this cell, then the cells right, below-left, below and below-right.
+                Compare(i, p, reach, k + 1, end, positions, radii);
+                if (hasRight) Compare(i, p, reach, cellStart[cell + 1], cellStart[cell + 2], positions, radii);
+                if (!hasBelow) continue;
+                var below = cell + columns;
+                var from = x > 0 ? below - 1 : below;
+                var to = hasRight ? below + 1 : below;
+                Compare(i, p, reach, cellStart[from], cellStart[to + 1], positions, radii);
             }
         }
     }
 
-    /// <summary>Counting sort of the agents into buckets, in agent order within each bucket.</summary>
-    void Sort(ReadOnlySpan<Vector2> positions, float cellSize)
+    void Compare(int i, Vector2 p, float reach, int from, int to, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
     {
-        var n = positions.Length;
-        var buckets = (int)BitOperations.RoundUpToPowerOf2((uint)(2 * n));
-        _mask = buckets - 1;
-        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
-        else Array.Clear(_bucketStart, 0, buckets + 1);
-        if (_sorted.Length < n)
+        var sorted = _sorted;
+        for (var k = from; k < to; k++)
         {
-            _sorted = new int[n];
-            _cellX = new int[n];
-            _cellZ = new int[n];
-            _bucketOf = new int[n];
+            var j = sorted[k];
+            var limit = reach + radii[j];
+            if (Vector2.DistanceSquared(p, positions[j]) < limit * limit) Add(i, j);
         }
-        for (var i = 0; i < n; i++)
-        {
-            var x = (int)MathF.Floor(positions[i].X / cellSize);
-            var z = (int)MathF.Floor(positions[i].Y / cellSize);
-            _cellX[i] = x;
-            _cellZ[i] = z;
-            var bucket = Hash(x, z);
-            _bucketOf[i] = bucket;
-            _bucketStart[bucket + 1]++;
-        }
-        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
-        if (_cursor.Length < buckets) _cursor = new int[buckets];
-        Array.Copy(_bucketStart, _cursor, buckets);
-        for (var i = 0; i < n; i++) _sorted[_cursor[_bucketOf[i]]++] = i;
     }
 
-    int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
+    /// <summary>Counting sort of the agents into the cells of a grid over their bounds, in agent order within a cell.</summary>
+    (int Columns, int Rows) Sort(ReadOnlySpan<Vector2> positions, float cellSize)
+    {
+        var n = positions.Length;
+        var min = positions[0];
+        var max = positions[0];
+        for (var i = 1; i < n; i++)
+        {
+            min = Vector2.Min(min, positions[i]);
+            max = Vector2.Max(max, positions[i]);
+        }
+        var extent = max - min;
+        var budget = (float)CellsPerAgent * n + 64;
+        var wanted = (extent.X / cellSize + 1) * (extent.Y / cellSize + 1);
+        if (wanted > budget) cellSize *= MathF.Sqrt(wanted / budget);
+        var columns = (int)(extent.X / cellSize) + 1;
+        var rows = (int)(extent.Y / cellSize) + 1;
+        var cells = columns * rows;
+        if (_cellStart.Length < cells + 2) _cellStart = new int[Math.Max(cells + 2, _cellStart.Length * 2)];
+        else Array.Clear(_cellStart, 0, cells + 2);
+        if (_sorted.Length < n)
+        {
+            _sorted = new int[Math.Max(n, _sorted.Length * 2)];
+            _cellOf = new int[_sorted.Length];
+        }
+        var cellStart = _cellStart;
+        for (var i = 0; i < n; i++)
+        {
+            var offset = positions[i] - min;
+            var cell = Math.Min((int)(offset.Y / cellSize), rows - 1) * columns + Math.Min((int)(offset.X / cellSize), columns - 1);
+            _cellOf[i] = cell;
+            cellStart[cell + 2]++;
+        }
+        // Prefix sums one place ahead, so filling can use the next start as its cursor.
+        for (var c = 2; c < cells + 2; c++) cellStart[c] += cellStart[c - 1];
+        for (var i = 0; i < n; i++) _sorted[cellStart[_cellOf[i] + 1]++] = i;
+        return (columns, rows);
+    }
 
     void Add(int i, int j)
     {

@@ -23,6 +23,7 @@ public sealed class WalkAgent : Component
     bool _hasPath;
     bool _planDue;
     bool _arrived;
+    Vector2? _standingAt;
     int _next;
     int _areaVersion;
     float _sightCheckIn;
@@ -139,6 +140,7 @@ public sealed class WalkAgent : Component
         _corners.Clear();
         _next = 0;
         _arrived = false;
+        _standingAt = null;
     }
 
     protected internal override void OnEnabled() => World.System<WalkCrowd>().Add(this);
@@ -151,13 +153,20 @@ public sealed class WalkAgent : Component
 
     internal int CrowdIndex { get; set; } = -1;
 
+    /// <summary>
+    /// Stands where it is, short of its goal, because soldiers already hold the goal. It stays standing until
+    /// pushed a body's width away or sent somewhere else, so the crowd settles instead of shuffling.
+    /// </summary>
+    internal void StandAside(Vector2 here) => _standingAt ??= here;
+
     internal Vector2 Goal => _corners.Count > 0 ? _corners[^1] : Flat(_destination);
 
     /// <summary>Plans now if the destination or the area changed since the route was made.</summary>
-    internal void EnsurePlanned()
+    internal void EnsurePlanned() => EnsurePlanned(World.System<NavigationArea>());
+
+    void EnsurePlanned(NavigationArea area)
     {
         if (!_hasPath) return;
-        var area = World.System<NavigationArea>();
         if (!_planDue && _areaVersion == area.Version) return;
         Plan(area, Flat(Position));
     }
@@ -165,11 +174,14 @@ public sealed class WalkAgent : Component
     void Plan(NavigationArea area, Vector2 from)
     {
         var goal = area.NearestReachable(Flat(_destination));
+        // Sent again where it already is or stands aside for, as the game does every frame, it stays put.
+        var moved = _corners.Count == 0 ? float.MaxValue : Vector2.DistanceSquared(goal, _corners[^1]);
+        if (moved > 1e-6f) _arrived = false;
+        if (moved > _radius * _radius) _standingAt = null;
         area.Planner.Plan(from, goal, _radius, _corners);
         var end = _corners[^1];
         _destination = new Vector3(end.X, _destination.Y, end.Y);
         _next = 0;
-        _arrived = false;
         _planDue = false;
         _areaVersion = area.Version;
         _sightCheckIn = SightCheckInterval;
@@ -182,7 +194,7 @@ public sealed class WalkAgent : Component
     internal Vector2 WantedVelocity(NavigationArea area, Vector2 here, float step)
     {
         if (!_hasPath || IsStopped) return Vector2.Zero;
-        EnsurePlanned();
+        EnsurePlanned(area);
         var reach = _speed * step + 0.05f;
         while (_next < _corners.Count - 1 && Vector2.DistanceSquared(here, _corners[_next]) <= reach * reach) _next++;
         if (area.HasBlocked && (_sightCheckIn -= step) <= 0)
@@ -190,6 +202,11 @@ public sealed class WalkAgent : Component
             // Pushed by the crowd, the agent may have lost sight of its corner behind a block: plan afresh.
             _sightCheckIn = SightCheckInterval;
             if (!area.Sees(here, _corners[_next], _radius)) Plan(area, here);
+        }
+        if (_standingAt is { } stand)
+        {
+            if (Vector2.DistanceSquared(here, stand) <= _radius * _radius) return Vector2.Zero;
+            _standingAt = null;
         }
         var offset = _corners[_next] - here;
         var distance = offset.Length();
@@ -227,21 +244,18 @@ public sealed class WalkAgent : Component
         return _knownPosition;
     }
 
-    internal void WritePlace(Vector3 position, float yaw, bool moved, bool turned)
+    internal void WritePlace(ParentFrame frame, Vector3 position, float yaw, bool moved, bool turned)
     {
-        var node = Node;
-        if (moved)
-        {
-            if (node.Parent == null) node.LocalPosition = position;
-            else node.Position = position;
-            _knownPosition = position;
-        }
+        Quaternion? rotation = null;
         if (turned)
         {
-            node.Rotation = Rotations.Yaw(yaw);
+            var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 360f));
+            rotation = new Quaternion(0, sin, 0, cos);
             _knownYaw = yaw;
         }
-        _knownVersion = node.TransformVersion;
+        if (moved) _knownPosition = position;
+        frame.Write(Node, moved ? position : null, rotation);
+        _knownVersion = Node.TransformVersion;
     }
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);

@@ -26,6 +26,7 @@ public sealed class WalkCrowd : WorldSystem
 
     readonly List<WalkAgent> _agents = new();
     readonly NeighbourPairs _pairs = new();
+    readonly ParentFrame _frame = new();
     NavigationArea? _area;
     Vector2[] _position = [];
     Vector2[] _wanted = [];
@@ -35,6 +36,8 @@ public sealed class WalkCrowd : WorldSystem
     float[] _yaw = [];
     Rank[] _rank = [];
     bool[] _resting = [];
+    bool[] _hasPath = [];
+    Vector2[] _goal = [];
 
     /// <summary>Who gives way when two bodies overlap: the higher rank yields to the lower.</summary>
     enum Rank : byte
@@ -44,7 +47,7 @@ public sealed class WalkCrowd : WorldSystem
         Walking,
     }
 
-    /// <summary>After the systems that move nodes by hand, before trigger detection reads the positions.</summary>
+    /// <summary>Before trigger detection, so the triggers see where the soldiers walked to.</summary>
     public override int Order => 100;
 
     public int Count => _agents.Count;
@@ -86,67 +89,85 @@ public sealed class WalkCrowd : WorldSystem
             _radius[i] = agent.Radius;
             _wanted[i] = agent.WantedVelocity(area, _position[i], step);
             _rank[i] = agent.IsStopped ? Rank.Stopped : _wanted[i] == Vector2.Zero ? Rank.Standing : Rank.Walking;
-            _resting[i] = _rank[i] == Rank.Standing && agent.HasPath;
+            _hasPath[i] = agent.HasPath;
+            _goal[i] = agent.Goal;
+            _resting[i] = _rank[i] == Rank.Standing && _hasPath[i];
             maxRadius = MathF.Max(maxRadius, agent.Radius);
             maxSpeed = MathF.Max(maxSpeed, agent.Speed);
         }
         _pairs.Collect(_position.AsSpan(0, n), _radius.AsSpan(0, n), maxRadius, 2 * maxSpeed * step + TouchSlack);
-        StandWhereGoalIsTaken();
-        SlideAlongContacts();
+        ResolveContacts();
         for (var i = 0; i < n; i++) _moved[i] = _position[i] + Steer(i, step) * step;
         for (var round = 0; round < SeparationRounds; round++) Separate();
         for (var i = 0; i < n; i++) Finish(i, area, step);
     }
 
     /// <summary>
-    /// A walker touching a standing soldier who covers its goal, or who stands for the same goal nearer to it,
-    /// stands too. Standing spreads outward from the goal through the pairs, so the crowd forms round it.
+    /// Settles who walks on among touching bodies. A walker blocked by a soldier who holds its goal (see
+    /// <see cref="GoalTakenBy"/>) stands aside: standing spreads outward from the goal, so the crowd forms
+    /// round it. A walker pressing into a standing body or one coming the other way walks along
+    /// it instead, to the right when they meet head on, so it goes round a soldier in its way and two soldiers
+    /// face to face pass each other.
     /// </summary>
-    void StandWhereGoalIsTaken()
+    void ResolveContacts()
     {
+        // Everyone's standing is settled first: whether to slide round a body depends on whether it stands.
         for (var k = 0; k < _pairs.Count; k++)
         {
             int i = _pairs.First[k], j = _pairs.Second[k];
-            var touch = _radius[i] + _radius[j] + TouchSlack;
-            if (Vector2.DistanceSquared(_position[i], _position[j]) >= touch * touch) continue;
-            if (_rank[i] == Rank.Walking && _rank[j] != Rank.Walking && GoalTakenBy(i, j)) StandStill(i);
-            else if (_rank[j] == Rank.Walking && _rank[i] != Rank.Walking && GoalTakenBy(j, i)) StandStill(j);
+            if (!Touching(i, j, out var apart)) continue;
+            if (_rank[i] == Rank.Walking && InTheWay(i, apart) && GoalTakenBy(i, j)) StandAside(i);
+            else if (_rank[j] == Rank.Walking && InTheWay(j, -apart) && GoalTakenBy(j, i)) StandAside(j);
         }
-    }
-
-    bool GoalTakenBy(int walker, int stander)
-    {
-        var goal = _agents[walker].Goal;
-        var standerToGoal = Vector2.Distance(_position[stander], goal);
-        if (standerToGoal >= Vector2.Distance(_position[walker], goal)) return false;
-        if (standerToGoal < _radius[walker] + _radius[stander] + TouchSlack) return true;
-        return _resting[stander] && Vector2.Distance(_agents[stander].Goal, goal) < MathF.Max(_radius[walker], _radius[stander]);
-    }
-
-    void StandStill(int i)
-    {
-        _wanted[i] = Vector2.Zero;
-        _rank[i] = Rank.Standing;
-        _resting[i] = true;
-    }
-
-    /// <summary>
-    /// A walker pressing into a standing body or one coming the other way walks along it instead, to the right
-    /// when it meets it head on, so it goes round a soldier in its way and two soldiers face to face pass.
-    /// </summary>
-    void SlideAlongContacts()
-    {
         for (var k = 0; k < _pairs.Count; k++)
         {
             int i = _pairs.First[k], j = _pairs.Second[k];
-            var touch = _radius[i] + _radius[j] + TouchSlack;
-            var apart = _position[j] - _position[i];
-            var distance = apart.Length();
-            if (distance >= touch || distance < 1e-6f) continue;
-            var normal = apart / distance;
+            if (_rank[i] != Rank.Walking && _rank[j] != Rank.Walking) continue;
+            if (!Touching(i, j, out var apart) || apart == Vector2.Zero) continue;
+            var normal = Vector2.Normalize(apart);
             Slide(i, j, normal);
             Slide(j, i, -normal);
         }
+    }
+
+    /// <summary>
+    /// Whether a body in this direction blocks the walker's way, within 60° of where it heads. One off to the
+    /// side does not: the walker goes on past it and fills the gaps, so the crowd packs close.
+    /// </summary>
+    bool InTheWay(int walker, Vector2 towardOther) =>
+        Vector2.Dot(_wanted[walker], towardOther) > 0.5f * _wanted[walker].Length() * towardOther.Length();
+
+    bool Touching(int i, int j, out Vector2 apart)
+    {
+        var touch = _radius[i] + _radius[j] + TouchSlack;
+        apart = _position[j] - _position[i];
+        return apart.LengthSquared() < touch * touch;
+    }
+
+    /// <summary>
+    /// Whether the other soldier holds the walker's goal: it stands on the goal, or, nearer the goal, walks to
+    /// the same goal and is on it already or stands for it. A walker never yields to another walker bound
+    /// elsewhere, so two soldiers trading places do not freeze face to face.
+    /// </summary>
+    bool GoalTakenBy(int walker, int other)
+    {
+        var goal = _goal[walker];
+        var otherToGoal = Vector2.DistanceSquared(_position[other], goal);
+        var cover = _radius[walker] + _radius[other] + TouchSlack;
+        var onGoal = otherToGoal < cover * cover;
+        if (onGoal && _rank[other] != Rank.Walking) return true;
+        if (otherToGoal >= Vector2.DistanceSquared(_position[walker], goal)) return false;
+        var same = MathF.Max(_radius[walker], _radius[other]);
+        var sameGoal = _hasPath[other] && Vector2.DistanceSquared(_goal[other], goal) < same * same;
+        return sameGoal && (onGoal || _resting[other]);
+    }
+
+    void StandAside(int i)
+    {
+        _agents[i].StandAside(_position[i]);
+        _wanted[i] = Vector2.Zero;
+        _rank[i] = Rank.Standing;
+        _resting[i] = true;
     }
 
     void Slide(int walker, int other, Vector2 towardOther)
@@ -216,15 +237,17 @@ public sealed class WalkCrowd : WorldSystem
         if (agent.TurnToMotion && velocity.LengthSquared() > TurnSpeed * TurnSpeed)
         {
             var target = MathF.Atan2(velocity.X, velocity.Y) * (180f / MathF.PI);
-            var delta = ((target - yaw) % 360f + 540f) % 360f - 180f;
+            var delta = target - yaw;
+            delta -= 360f * MathF.Round(delta / 360f);
             var turn = agent.AngularSpeed * step;
             if (MathF.Abs(delta) > 0.01f)
             {
                 yaw += Math.Clamp(delta, -turn, turn);
+                yaw -= 360f * MathF.Round(yaw / 360f);
                 turned = true;
             }
         }
-        if (moved || turned) agent.WritePlace(new Vector3(to.X, _height[i], to.Y), yaw, moved, turned);
+        if (moved || turned) agent.WritePlace(_frame, new Vector3(to.X, _height[i], to.Y), yaw, moved, turned);
     }
 
     void Reserve(int n)
@@ -239,5 +262,7 @@ public sealed class WalkCrowd : WorldSystem
         _yaw = new float[size];
         _rank = new Rank[size];
         _resting = new bool[size];
+        _hasPath = new bool[size];
+        _goal = new Vector2[size];
     }
 }

@@ -10,8 +10,10 @@ public class CrowdTests
 {
     const float Tolerance = 0.02f;
 
-    [Fact]
-    public void Thirty_agents_sent_to_one_point_gather_round_it_without_overlapping_and_come_to_rest()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as a squad on the march does, sending its soldiers on every frame
+    public void Thirty_agents_sent_to_one_point_gather_round_it_without_overlapping_and_come_to_rest(bool sentAgainEveryStep)
     {
         using var host = new HeadlessHost();
         var random = new Random(7);
@@ -24,10 +26,14 @@ public class CrowdTests
         }
         var point = new Vector3(1, 0, 1);
         foreach (var agent in agents) agent.Destination = point;
-        host.Walk(10);
+        host.Walk(10, () =>
+        {
+            if (sentAgainEveryStep)
+                foreach (var agent in agents) agent.Destination = point;
+        });
 
         Assert.True(SmallestGap(agents) > -Tolerance, $"bodies overlap by {-SmallestGap(agents)}");
-        Assert.All(agents, a => Assert.True(Flat(a.Position, point) < 2.2f, $"{Flat(a.Position, point)} from the point: not a block"));
+        Assert.All(agents, a => Assert.True(Flat(a.Position, point) < 2.1f, $"{Flat(a.Position, point)} from the point: not a block"));
         Assert.All(agents, a => Assert.True(a.Velocity.Length() < 0.05f, $"still moving at {a.Velocity.Length()}"));
     }
 
