@@ -6,6 +6,26 @@ namespace Vorlan;
 /// <summary>An area of a map (hill, swamp) that multiplies what the squads standing in it can do.</summary>
 public partial class PowerZone : Component
 {
+    /// <summary>The zone's effects, in order; their numbers come from the modifiers table, not the map.</summary>
+    public PowerZoneProps[] unitMultiplier = [];
+
+    protected internal override void OnCreated() => Init();
+
+    /// <summary>Takes each effect's multiplier from the table entry of its zone kind.</summary>
+    public void Init()
+    {
+        foreach (var entry in unitMultiplier)
+        {
+            var item = ModidiersConfig.ItemByType(entry.zoneType);
+            switch (entry.powerType)
+            {
+                case PowerType.atk: entry.multiplier = item.dmg; break;
+                case PowerType.atkRange: entry.multiplier = item.range; break;
+                case PowerType.speed: entry.multiplier = item.speed; break;
+            }
+        }
+    }
+
     /// <summary>Which quantity an effect multiplies.</summary>
     public enum PowerType
     {

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using Vorlan.Platform;
+using static TroopsConfig;
+
+namespace Vorlan;
+
+public partial class Unit
+{
+    /// <summary>Real seconds from the start of a strike to the blow, the length of the swing.</summary>
+    const float SwingTime = 0.5f;
+
+    const float TurnTime = 0.1f;
+
+    /// <summary>World units per second.</summary>
+    const float ArrowSpeed = 10f;
+
+    /// <summary>An enemy squad came into range. Generals never fight.</summary>
+    public void AddToAttackList(Squad squad)
+    {
+        if (props.type == TrooperType.General) return;
+        if (!squadsForAttack.Contains(squad))
+        {
+            // On a drawn path the newest contact is the one to fight when the path ends.
+            if (isForceMove) squadsForAttack.Insert(0, squad);
+            else squadsForAttack.Add(squad);
+        }
+        if (!isAttacking) StartRoutine(AttackFlow());
+        squad.onSquadDestroyed += RemoveFromAttackList;
+    }
+
+    public void RemoveFromAttackList(Squad squad)
+    {
+        if (!squadsForAttack.Remove(squad)) return;
+        squad.onSquadDestroyed -= RemoveFromAttackList;
+    }
+
+    /// <summary>
+    /// Strikes the nearest soldier of the first listed squad at once, then once per 1 / atkRate seconds of
+    /// game time, until the list is empty, the soldier dies or is forced to walk; then back to its slot.
+    /// </summary>
+    public IEnumerator AttackFlow()
+    {
+        if (isAttacking) yield break;
+        isAttacking = true;
+        GameLog.Write("Attack Started " + Node.Name);
+        while (isAttacking && squadsForAttack.Count > 0 && !isDie && !isForceMove)
+        {
+            while (isPaused || squadsForAttack.Count == 0) yield return null;
+            var enemy = squadsForAttack[0];
+            if (enemy.Units.Count > 0) Strike(enemy.NearestUnit(Position)!);
+            yield return Wait.Seconds(1f / props.atkRate);
+        }
+        unitMove.Target = squad.Position;
+        isAttacking = false;
+        GameLog.Write("Attack Finished " + Node.Name);
+    }
+
+    void Strike(Unit victim)
+    {
+        Node.TurnToFace(victim.Position, TurnTime);
+        unitVisual.Attack();
+        switch (props.type)
+        {
+            case TrooperType.General:
+                break;
+            case TrooperType.Archer:
+                unitMove.Stop();
+                Utility.Delay(SwingTime, () => ShootArrow(victim));
+                break;
+            default:
+                unitMove.Attack(victim.Position);
+                Utility.Delay(SwingTime, () => LandBlow(victim));
+                break;
+        }
+    }
+
+    /// <summary>The blow as it lands: the zone multiplier in force now, not at the strike.</summary>
+    DMG Blow() => new() { dmg = dmg.dmg * _modifier, armyId = dmg.armyId, unitProps = props };
+
+    void LandBlow(Unit victim)
+    {
+        if (isDie) return;
+        if (unitVisual.AttackTemplate is { } effect) effect.Instantiate(position: unitVisual.FxPoint);
+        if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
+    }
+
+    void ShootArrow(Unit victim)
+    {
+        if (isDie) return;
+        var flight = CreateArrowFX(unitVisual.FxPoint, victim.Node);
+        Utility.Delay(flight, () =>
+        {
+            if (isDie) return;
+            if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
+        });
+    }
+
+    /// <summary>Launches an arrow at where the target stands now; returns its flight time in seconds.</summary>
+    public float CreateArrowFX(Vector3 startPos, Node target)
+    {
+        var template = unitVisual.AttackTemplate
+                       ?? throw new InvalidOperationException($"Archer \"{Node.Name}\" has no arrow to shoot.");
+        var aim = target.Position;
+        var arrow = template.Instantiate(position: startPos, rotation: Rotations.LookRotation(aim - startPos));
+        // Measured from the archer, not from the bow: the flight time is the archer's distance at 10 units a second.
+        var flight = Vector3.Distance(Position, aim) / ArrowSpeed;
+        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(arrow.Destroy);
+        return flight;
+    }
+}

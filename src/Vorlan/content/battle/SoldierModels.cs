@@ -1,0 +1,92 @@
+using System.Numerics;
+using Vorlan.Platform;
+using static TroopsConfig;
+
+namespace Vorlan;
+
+/// <summary>
+/// Low-poly soldier models for each troop type and side: a figure in the side's colour with the troop's
+/// kit (spear, bow and quiver, horse and lance, banner), posed through its parameters.
+/// </summary>
+internal static class SoldierModels
+{
+    public static readonly Colour PlayerColour = Colour.FromRgba(0x2F6FD6FF);
+    public static readonly Colour EnemyColour = Colour.FromRgba(0xC8342FFF);
+
+    static readonly Colour Skin = Colour.FromRgba(0xE9C9A0FF);
+    static readonly Colour Wood = Colour.FromRgba(0x7A5634FF);
+    static readonly Colour Steel = Colour.FromRgba(0xC9CED6FF);
+    static readonly Colour Leather = Colour.FromRgba(0x5C3B22FF);
+    static readonly Colour Coat = Colour.FromRgba(0x8A5A35FF);
+    static readonly Colour Gold = Colour.FromRgba(0xE3B92FFF);
+
+    static readonly TrooperType[] Types = [TrooperType.Archer, TrooperType.Spear, TrooperType.Horse, TrooperType.General];
+
+    static readonly Battle.UnitTemplate[] PlayerModels = Types.Select(t => Entry(t, true)).ToArray();
+    static readonly Battle.UnitTemplate[] EnemyModels = Types.Select(t => Entry(t, false)).ToArray();
+
+    /// <summary>A fresh array of the side's models, one per troop type.</summary>
+    public static Battle.UnitTemplate[] Of(bool player) =>
+        (player ? PlayerModels : EnemyModels).Select(e => new Battle.UnitTemplate { type = e.type, template = e.template }).ToArray();
+
+    static Battle.UnitTemplate Entry(TrooperType type, bool player)
+    {
+        var colour = player ? PlayerColour : EnemyColour;
+        var name = $"{(player ? "Player" : "Enemy")} {type} model";
+        Template template = type switch
+        {
+            TrooperType.Archer => Model(name, colour, Archer, BattleEffects.Arrow, new Vector3(0.1f, 0.42f, 0.2f)),
+            TrooperType.Spear => Model(name, colour, Spearman, BattleEffects.Hit, new Vector3(0.12f, 0.5f, 0.35f)),
+            TrooperType.Horse => Model(name, colour, Rider, BattleEffects.Hit, new Vector3(0.12f, 0.6f, 0.5f)),
+            _ => Model(name, colour, General, null, new Vector3(0f, 0.5f, 0.2f)),
+        };
+        return new Battle.UnitTemplate { type = type, template = template };
+    }
+
+    static Template Model(string name, Colour colour, Action<Node, Colour> figure, Template? effect, Vector3 fxPoint) => new(name, root =>
+    {
+        figure(root, colour);
+        var pose = root.AddComponent<PoseParameters>();
+        root.AddComponent<AnimatorHelper>().anim = pose;
+        var helper = root.AddComponent<VisualUnitHelper>();
+        helper.FxPoint = new Node("FxPoint", root) { LocalPosition = fxPoint };
+        helper.attackTemplate = effect;
+    });
+
+    static void Walker(Node root, Colour colour, float size)
+    {
+        ContentShapes.Add(root, "Body", VisualShape.Cylinder, colour, new Vector3(0f, 0.22f * size, 0f), new Vector3(0.22f, 0.44f, 0.22f) * size);
+        ContentShapes.Add(root, "Head", VisualShape.Sphere, Skin, new Vector3(0f, 0.53f * size, 0f), new Vector3(0.16f) * size);
+    }
+
+    static void Spearman(Node root, Colour colour)
+    {
+        Walker(root, colour, 1f);
+        ContentShapes.Add(root, "Spear", VisualShape.Box, Wood, new Vector3(0.14f, 0.45f, 0.04f), new Vector3(0.03f, 0.9f, 0.03f));
+        ContentShapes.Add(root, "Spearhead", VisualShape.Box, Steel, new Vector3(0.14f, 0.93f, 0.04f), new Vector3(0.05f, 0.09f, 0.05f));
+    }
+
+    static void Archer(Node root, Colour colour)
+    {
+        Walker(root, colour, 1f);
+        ContentShapes.Add(root, "Bow", VisualShape.Box, Wood, new Vector3(0.14f, 0.36f, 0.08f), new Vector3(0.03f, 0.46f, 0.05f));
+        ContentShapes.Add(root, "Quiver", VisualShape.Cylinder, Leather, new Vector3(-0.06f, 0.38f, -0.12f), new Vector3(0.07f, 0.22f, 0.07f));
+    }
+
+    static void Rider(Node root, Colour colour)
+    {
+        ContentShapes.Add(root, "Horse", VisualShape.Box, Coat, new Vector3(0f, 0.25f, 0f), new Vector3(0.18f, 0.2f, 0.45f));
+        ContentShapes.Add(root, "Horse head", VisualShape.Box, Coat, new Vector3(0f, 0.38f, 0.27f), new Vector3(0.1f, 0.12f, 0.16f));
+        ContentShapes.Add(root, "Rider", VisualShape.Cylinder, colour, new Vector3(0f, 0.5f, -0.02f), new Vector3(0.16f, 0.26f, 0.16f));
+        ContentShapes.Add(root, "Head", VisualShape.Sphere, Skin, new Vector3(0f, 0.7f, -0.02f), new Vector3(0.14f));
+        ContentShapes.Add(root, "Lance", VisualShape.Box, Wood, new Vector3(0.12f, 0.55f, 0.2f), new Vector3(0.03f, 0.03f, 0.6f));
+    }
+
+    static void General(Node root, Colour colour)
+    {
+        Walker(root, colour, 1.2f);
+        ContentShapes.Add(root, "Crown", VisualShape.Cylinder, Gold, new Vector3(0f, 0.72f, 0f), new Vector3(0.14f, 0.05f, 0.14f));
+        ContentShapes.Add(root, "Banner pole", VisualShape.Cylinder, Wood, new Vector3(-0.17f, 0.55f, -0.05f), new Vector3(0.03f, 1.1f, 0.03f));
+        ContentShapes.Add(root, "Banner", VisualShape.Quad, colour, new Vector3(-0.02f, 0.95f, -0.05f), new Vector3(0.28f, 0.2f, 1f));
+    }
+}
