@@ -16,6 +16,7 @@ public sealed class GameStatics
     {
         SharedRandom.Reseed(1234);
         Utility.ResetForTests();
+        RaycastFromMouse.ResetListeners();
         MissionsConfig.Reset();
         LevelsConfig.Reset();
         TroopsConfig.Reset();

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// A soldier's shadow: made under the soldier, it steps out to the soldier's parent so it no longer turns
+/// with the soldier, then follows the soldier's position at a fixed offset and a fixed world rotation.
+/// It goes out with its soldier and stays out.
+/// </summary>
+public sealed class Shadow : Component
+{
+    /// <summary>The node shadowed: the shadow's parent when it was made.</summary>
+    public Node? target;
+
+    /// <summary>Shadow position minus the target's, as placed in the template.</summary>
+    public Vector3 offset;
+
+    /// <summary>The shadow's world rotation, as Euler angles in degrees.</summary>
+    public Vector3 angle;
+
+    protected internal override void OnCreated()
+    {
+        target = Node.Parent;
+        if (target == null) return;
+        Node.SetParent(target.Parent);
+        offset = Node.Position - target.Position;
+        Node.Rotation = Rotations.FromEulerDegrees(angle.X, angle.Y, angle.Z);
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (target == null || !target.Exists || !target.ActiveSelf)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        Node.Position = target.Position + offset;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The point a squad chases along a drawn path: a throw-away node slid along a smooth curve through the
+/// path's points at the squad's speed, re-targeting the squad's soldiers at every step of the slide.
+/// </summary>
+public sealed class PathMoveHelper : Component
+{
+    const int CurveResolution = 10;
+
+    /// <summary>Seconds the current movement lasts.</summary>
+    public float duration = 1f;
+
+    /// <summary>The slide started by the last <see cref="Move"/>; kept after it ends.</summary>
+    public TweenRun? tween;
+
+    /// <summary>
+    /// Slides from where the node stands through <paramref name="path"/>. The time is the drawn length over
+    /// the squad's speed, not the curve's own length, so a path takes as long as the player drew it.
+    /// </summary>
+    public void Move(Vector3[] path, Squad squad, float pathLength, Action callBack)
+    {
+        ArgumentNullException.ThrowIfNull(squad);
+        ArgumentNullException.ThrowIfNull(callBack);
+        duration = pathLength / squad.Speed;
+        tween = Node.SlideThrough(path, duration, CurveResolution)
+            .Eased(Ease.Linear)
+            .EachStep(() => squad.MoveTo(Node.Position))
+            .WhenDone(callBack);
+    }
+
+    /// <summary>The share of the movement done, 0 until a movement starts.</summary>
+    public float Progress => tween == null ? 0f : tween.Elapsed / duration;
+}

@@ -1,0 +1,41 @@
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The battlefield's pointer picker: on each press it casts from the camera through the pointer and tells
+/// every path drawer which squad was pressed. Each drawer checks whether the squad is its own.
+/// </summary>
+public sealed class RaycastFromMouse : Component
+{
+    const float PickLength = 100f;
+    const string SquadTag = "Squad";
+
+    /// <summary>The layers of the squads' pick volumes.</summary>
+    public int layers;
+
+    /// <summary>Raised at most once per press, with the hit on a squad.</summary>
+    public static event Action<RayHit>? onMouseDown;
+
+    /// <summary>The battlefield camera, taken when the picker starts; the scene has made it by then.</summary>
+    public OrthoCamera? mainCamera;
+
+    protected internal override void OnStart() => mainCamera = WorldCamera.camera;
+
+    protected internal override void OnUpdate()
+    {
+        var pointer = World.Pointer;
+        if (!pointer.WentDown || mainCamera == null) return;
+        var ray = mainCamera.ScreenPointToRay(pointer.Position);
+        // The hits come in the order the cast finds them; the first squad among them is the one pressed.
+        foreach (var hit in World.System<PhysicsSpace>().CastAll(ray, PickLength, layers))
+        {
+            if (hit.Node.Tag != SquadTag) continue;
+            onMouseDown?.Invoke(hit);
+            return;
+        }
+    }
+
+    /// <summary>Forgets every listener; the event outlives scenes, so tests start it empty.</summary>
+    internal static void ResetListeners() => onMouseDown = null;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan.Tests.Battle;
+
+public class ShadowTests
+{
+    static readonly Vector3 Lying = new(90, 0, 0);
+
+    static (Node Soldier, Shadow Shadow) SoldierWithShadow(Node squad, Vector3 at)
+    {
+        Shadow? shadow = null;
+        var template = new Template("soldier", soldier =>
+        {
+            var shadowNode = new Node("shadow", soldier) { LocalPosition = new Vector3(1, 0, 1) };
+            shadow = shadowNode.AddComponent<Shadow>();
+            shadow.angle = Lying;
+        });
+        var soldier = template.Instantiate(squad, at);
+        return (soldier, shadow!);
+    }
+
+    [Fact]
+    public void A_shadow_steps_out_of_its_soldier_and_keeps_its_offset_and_rotation_while_the_soldier_walks_and_turns()
+    {
+        using var host = new HeadlessHost();
+        var squad = new Node("squad") { Position = new Vector3(5, 0, 5) };
+        var (soldier, shadow) = SoldierWithShadow(squad, Vector3.Zero);
+
+        Assert.Same(soldier, shadow.target);
+        Assert.Same(squad, shadow.Node.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 1), shadow.offset) < 1e-5f, $"offset {shadow.offset}");
+        var lying = Rotations.FromEulerDegrees(Lying.X, Lying.Y, Lying.Z);
+
+        for (var step = 0; step < 20; step++)
+        {
+            soldier.Position += new Vector3(0.1f, 0, -0.05f);
+            soldier.Rotation = Rotations.Yaw(step * 17);
+            host.Step(GameClock.FixedStep);
+            Assert.True(Vector3.Distance(soldier.Position + new Vector3(1, 0, 1), shadow.Node.Position) < 1e-4f);
+            Assert.True(MathF.Abs(Quaternion.Dot(lying, shadow.Node.Rotation)) > 0.99999f, "the shadow does not turn");
+        }
+    }
+
+    [Fact]
+    public void A_shadow_goes_out_in_the_first_physics_step_after_its_soldier_does_and_stays_out()
+    {
+        using var host = new HeadlessHost();
+        var squad = new Node("squad");
+        var (soldier, shadow) = SoldierWithShadow(squad, new Vector3(2, 0, 0));
+        host.Step(GameClock.FixedStep);
+
+        soldier.SetActive(false);
+        Assert.True(shadow.Node.ActiveSelf, "not before the step");
+        host.Step(GameClock.FixedStep);
+        Assert.False(shadow.Node.ActiveSelf);
+
+        soldier.SetActive(true);
+        host.StepFrames(3, GameClock.FixedStep);
+        Assert.False(shadow.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shadow_whose_soldier_is_destroyed_goes_out()
+    {
+        using var host = new HeadlessHost();
+        var (soldier, shadow) = SoldierWithShadow(new Node("squad"), Vector3.Zero);
+        soldier.Destroy();
+        host.StepFrames(2, GameClock.FixedStep);
+        Assert.False(shadow.Node.ActiveSelf);
+    }
+}
