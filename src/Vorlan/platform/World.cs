@@ -97,8 +97,14 @@ public sealed class World
 
     void FlushCreation()
     {
-        for (var i = 0; i < _pendingCreation.Count; i++) Create(_pendingCreation[i]);
-        _pendingCreation.Clear();
+        // A creation notice may build more (a map's hand-off builds the armies); what it builds is flushed
+        // by its own batch, so this round works on a copy and nothing is created twice.
+        while (_pendingCreation.Count > 0)
+        {
+            var round = _pendingCreation.ToArray();
+            _pendingCreation.Clear();
+            foreach (var component in round) Create(component);
+        }
     }
 
     internal void Register(Component component)
