@@ -1,0 +1,155 @@
+using System.Numerics;
+using Vorlan.Platform;
+using Vorlan.Tests.Support;
+using static TroopsConfig;
+
+namespace Vorlan.Tests.Battle;
+
+[Collection(GameStatics.Name)]
+public class UnitAttackTests
+{
+    /// <summary>Real times at which the soldier's health dropped, frame by frame.</summary>
+    static List<float> HitTimes(SquadField field, Unit victim, float seconds)
+    {
+        var times = new List<float>();
+        var health = victim.HP;
+        var end = field.RealTime + seconds;
+        while (field.RealTime < end)
+        {
+            field.Host.Step();
+            if (victim.HP == health) continue;
+            times.Add(field.RealTime);
+            health = victim.HP;
+        }
+        return times;
+    }
+
+    [Fact]
+    public void The_first_strike_comes_at_once_then_one_per_1_over_atkRate_of_game_time_each_blow_landing_half_a_second_of_real_time_later()
+    {
+        using var field = new SquadField();
+        var spear = field.Add(TrooperType.Spear, Vector3.Zero).Units[0];
+        var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 5f), player: false);
+        // At half speed the pace between strikes (0.5 s of game time) takes a second of real time.
+        field.Host.Clock.TimeScale = 0.5f;
+        var start = field.RealTime;
+
+        spear.AddToAttackList(general);
+
+        Assert.Equal(["Attack Started Player Spear 1"], field.Log.Lines);
+        var times = HitTimes(field, general.Units[0], 3.7f).Select(t => t - start).ToList();
+        Assert.Equal(4, times.Count);
+        for (var i = 0; i < times.Count; i++) Assert.InRange(times[i], 0.5f + i, 0.5f + i + 0.02f);
+    }
+
+    [Fact]
+    public void An_arrow_flies_ten_units_a_second_from_the_archer_and_its_blow_lands_when_it_arrives()
+    {
+        using var field = new SquadField();
+        var archer = field.Add(TrooperType.Archer, Vector3.Zero).Units[0];
+        var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 25f), player: false);
+        var victim = general.Units[0];
+        // From the bow, above and ahead of the archer, the target is nearer than 25.
+        Assert.Equal(2.5f, archer.CreateArrowFX(archer.unitVisual.FxPoint, victim.Node), 5);
+        field.Run(2.6f);
+        var start = field.RealTime;
+
+        archer.AddToAttackList(general);
+
+        Assert.Equal(start + 3.0f, HitTimes(field, victim, 3.1f)[0], 0.02f);
+        Assert.Equal(100f - 10f, victim.HP);
+    }
+
+    [Fact]
+    public void A_general_lists_no_enemy_and_never_strikes()
+    {
+        using var field = new SquadField();
+        var general = field.Add(TrooperType.General, Vector3.Zero).Units[0];
+        var enemy = field.Add(TrooperType.Spear, new Vector3(0f, 0f, 5f), player: false);
+
+        general.AddToAttackList(enemy);
+        field.Run(2f);
+
+        Assert.Empty(general.squadsForAttack);
+        Assert.False(general.isAttacking);
+        Assert.Empty(field.Log.Lines);
+        Assert.Equal(50f, enemy.Units[0].HP);
+    }
+
+    [Fact]
+    public void A_contact_made_on_a_drawn_path_goes_first_ends_the_routine_at_once_and_is_struck_when_the_path_ends()
+    {
+        using var field = new SquadField();
+        var squad = field.Add(TrooperType.Spear, Vector3.Zero);
+        var spear = squad.Units[0];
+        var first = field.Add(TrooperType.General, new Vector3(4f, 0f, 0f), player: false);
+        var second = field.Add(TrooperType.General, new Vector3(-4f, 0f, 0f), player: false);
+        spear.AddToAttackList(first);
+        squad.MoveTo(new Vector3(0f, 0f, 4f));
+        // The routine notices the force after its pause between strikes, and sends the soldier to its slot.
+        field.Run(0.6f);
+        Assert.False(spear.isAttacking);
+        field.Log.Clear();
+
+        spear.AddToAttackList(second);
+
+        Assert.Equal([second, first], spear.squadsForAttack);
+        Assert.Equal(["Attack Started Player Spear 1", "Attack Finished Player Spear 1"], field.Log.Lines);
+        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+
+        spear.MoveComplete();
+        field.Run(0.55f);
+        Assert.True(spear.isAttacking);
+        Assert.Equal(90f, second.Units[0].HP);
+        Assert.Equal(90f, first.Units[0].HP);
+    }
+
+    [Fact]
+    public void A_fighting_soldier_ignores_targets_and_walks_back_to_its_slot_when_its_last_enemy_is_destroyed()
+    {
+        using var field = new SquadField();
+        var squad = field.Add(TrooperType.Spear, Vector3.Zero, player: false);
+        var spear = squad.Units[0];
+        var enemy = field.Add(TrooperType.General, new Vector3(0f, 0f, 5f));
+        spear.AddToAttackList(enemy);
+        var destination = spear.unitMove.Agent.Destination;
+
+        squad.MoveTo(new Vector3(20f, 0f, 0f));
+        Assert.Equal(destination, spear.unitMove.Agent.Destination);
+
+        field.Run(0.1f);
+        SquadField.Kill(enemy.Units[0]);
+        Assert.Empty(spear.squadsForAttack);
+        Assert.True(spear.isAttacking);
+        // The pause between strikes runs out first.
+        while (spear.isAttacking) field.Host.Step();
+
+        Assert.Equal(0.5f, field.Host.Clock.Time, 0.02f);
+        Assert.Equal("Attack Finished Enemy Spear 1", field.Log.Lines[^1]);
+        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+    }
+
+    [Fact]
+    public void A_blow_carries_the_damage_multiplier_in_force_when_it_lands()
+    {
+        using var field = new SquadField();
+        var spear = field.Add(TrooperType.Spear, Vector3.Zero).Units[0];
+        var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 5f), player: false);
+        spear.AddToAttackList(general);
+
+        spear.Modifier = 1.5f;
+        field.Run(0.55f);
+        Assert.Equal(100f - 15f, general.Units[0].HP);
+
+        spear.ResetModifier();
+        field.Run(0.5f);
+        Assert.Equal(100f - 25f, general.Units[0].HP);
+    }
+}
+
+sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
