@@ -19,7 +19,7 @@ public sealed class World
     readonly List<Component> _afterUpdaters = new();
     readonly List<Component> _physicsSteppers = new();
     readonly List<SceneObject> _pendingDestroy = new();
-    readonly List<WorldSystem> _systems = new();
+    WorldSystem[] _systemsInOrder = [];
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     int _batchDepth;
 
@@ -67,8 +67,8 @@ public sealed class World
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T { World = this };
         _systemsByType.Add(typeof(T), system);
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // A fresh array, so a step that makes a system on first use does not disturb the loop it runs in.
+        _systemsInOrder = _systemsByType.Values.OrderBy(s => s.Order).ToArray();
         return system;
     }
 
@@ -147,7 +147,7 @@ public sealed class World
             for (var i = 0; i < steps; i++) PhysicsStep();
             RunEach(_updaters, "Update", static c => c.OnUpdate());
             Routines.Run();
-            foreach (var system in _systems) RunSystem(system, "After-update", static (s, dt) => s.AfterUpdates(dt), Clock.FrameDeltaTime);
+            foreach (var system in _systemsInOrder) RunSystem(system, "After-update", static (s, dt) => s.AfterUpdates(dt), Clock.FrameDeltaTime);
             RunEach(_afterUpdaters, "After-update", static c => c.OnAfterUpdate());
             RunDestruction();
             Pointer.EndFrame();
@@ -177,7 +177,7 @@ public sealed class World
         try
         {
             RunEach(_physicsSteppers, "Physics step", static c => c.OnPhysicsStep());
-            foreach (var system in _systems) RunSystem(system, "Physics step", static (s, dt) => s.PhysicsStep(dt), GameClock.FixedStep);
+            foreach (var system in _systemsInOrder) RunSystem(system, "Physics step", static (s, dt) => s.PhysicsStep(dt), GameClock.FixedStep);
         }
         finally
         {
