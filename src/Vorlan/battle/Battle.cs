@@ -17,6 +17,8 @@ public sealed class Battle : Component
         public Template? template;
     }
 
+    const string DefensiveMission = "Defensive";
+
     /// <summary>Both armies are made from it; its root carries an <see cref="Army"/>.</summary>
     public Template? armyTemplate;
 
@@ -33,4 +35,86 @@ public sealed class Battle : Component
 
     /// <summary>One of the player's squads starts to follow a drawn path.</summary>
     public GameEvent onMove = new();
+
+    /// <summary>The player's army, then the enemy's, once the map has arrived.</summary>
+    public List<Army> allArmies = new();
+
+    /// <summary>
+    /// Set by the first army beaten. Blows and arrows already on their way still land after the pause, and
+    /// may beat an army again (or the other one); the battle has one result, recorded and rewarded once.
+    /// </summary>
+    bool _isOver;
+
+    protected internal override void OnStart() => Init();
+
+    public void Init()
+    {
+        var mission = MissionsConfig.CurMissionsProps;
+        if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
+        GameLog.Write("Mission " + mission.id);
+        // Listen first: the map may announce itself as soon as it stands.
+        GameDependencies.onReady += OnLevelReady;
+        World.Scenes.Load(mission.map ?? throw new ConfigException(MissionsConfig.configFileName, $"mission \"{mission.id}\" names no \"map\""),
+            SceneLoadMode.Additive);
+    }
+
+    /// <summary>Pauses (true) or resumes (false) both armies.</summary>
+    public void PauseUnpause(bool isPause)
+    {
+        foreach (var army in allArmies)
+        {
+            if (isPause) army.Pause();
+            else army.Continue();
+        }
+    }
+
+    // A battle that goes before its map arrives must not be called by a later map.
+    protected internal override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
+
+    void OnLevelReady(GameDependencies level)
+    {
+        GameDependencies.onReady -= OnLevelReady;
+        InitArmies(level.userSpawnPoint ?? throw MissingSpawn(level, "player's"), level.enemySpawnPoint ?? throw MissingSpawn(level, "enemy's"));
+        PauseUnpause(true);
+    }
+
+    static InvalidOperationException MissingSpawn(GameDependencies level, string side) =>
+        new($"The map \"{level.Node.Scene.Name}\" has no spawn point for the {side} army.");
+
+    void InitArmies(Node userSpawnPoint, Node enemySpawnPoint)
+    {
+        var template = armyTemplate ?? throw new InvalidOperationException("The battle has no army template.");
+        var user = template.Instantiate<Army>();
+        user.Init(LevelsConfig.CurUserFormation.items, userSpawnPoint, blueUnitsTemplates, blueFlagSprite, interactable: true);
+        user.onMove = onMove.Invoke;
+        user.onArmyDestroyed += OnGameOver;
+        allArmies.Add(user);
+
+        var enemy = template.Instantiate<Army>();
+        enemy.Init(LevelsConfig.CurLevel.items, enemySpawnPoint, redUnitsTemplates, redFlagSprite, interactable: false);
+        enemy.onArmyDestroyed += OnGameWin;
+        if (MissionsConfig.CurMissionsProps.type == DefensiveMission) enemy.Target = user.General;
+        allArmies.Add(enemy);
+    }
+
+    void OnGameOver()
+    {
+        if (_isOver) return;
+        _isOver = true;
+        PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        foreach (var army in allArmies) army.Pause();
+        GameLog.Write("OnGameOver");
+        onLose.Invoke();
+    }
+
+    void OnGameWin()
+    {
+        if (_isOver) return;
+        _isOver = true;
+        PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        foreach (var army in allArmies) army.Pause();
+        PlayerModel.LastCompletedLevelIndex++;
+        GameLog.Write("OnGameWin");
+        onWin.Invoke();
+    }
 }

@@ -24,6 +24,7 @@ public sealed class GameStatics
         GeneralConfig.Reset();
         PlayerModel.Reset();
         WorldCamera.camera = null;
+        GameDependencies.onReady = null;
         PlayStats.ResetShared();
     }
 }

@@ -1,0 +1,44 @@
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The game scene: the battlefield camera, the battle with both sides' soldier models and flags, and the
+/// place the in-game screen is built into. The mission's map is loaded on top of it by the battle.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The camera's tilt below the horizon, in degrees: steep enough to read the field, low enough to see soldiers stand.</summary>
+    public const float CameraTilt = 55f;
+
+    /// <summary>How far back along its view the camera stands from the field's centre; an orthographic view only needs it clear of everything.</summary>
+    const float CameraDistance = 40f;
+
+    /// <summary>The node the in-game screen hangs its widgets under.</summary>
+    public const string ScreenNodeName = "InGameScreen";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    static void Build()
+    {
+        BattleLayers.Configure(World.Current.System<PhysicsSpace>());
+
+        var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
+        camera.Position = -camera.Forward * CameraDistance;
+        camera.AddComponent<OrthoCamera>();
+        camera.AddComponent<WorldCamera>();
+
+        var battle = new Node("Battle").AddComponent<Battle>();
+        battle.armyTemplate = ArmyContent.Army;
+        battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
+        battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
+        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
+        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
+        // Every battle starts paused; the player's first move releases it.
+        battle.onMove.AddListener(() => battle.PauseUnpause(false));
+
+        new Node(ScreenNodeName);
+    }
+}

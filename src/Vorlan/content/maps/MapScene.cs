@@ -1,0 +1,97 @@
+using System.Numerics;
+using Vorlan.Platform;
+using static Vorlan.PowerZone;
+
+namespace Vorlan;
+
+/// <summary>
+/// Turns a map into the scene a battle loads on top of the game scene: the ground (walkable, and hit by the
+/// path drawer's ray), the two spawn points with the hand-off that announces them, the power zones and the
+/// blocked areas, which the navigation area takes in.
+/// </summary>
+public static class MapScene
+{
+    /// <summary>How far a zone's sensing volume reaches above and below the ground.</summary>
+    const float ZoneHeight = 2f;
+
+    /// <summary>Zones and the ground are flat shapes drawn a little apart, so neither hides the other.</summary>
+    const float ZoneLift = 0.02f;
+
+    const float GroundThickness = 0.1f;
+
+    public static readonly Colour GroundColour = Colour.FromRgba(0x6E8B4EFF);
+    public static readonly Colour HillColour = Colour.FromRgba(0xB39B5CFF);
+    public static readonly Colour SwampColour = Colour.FromRgba(0x3E6158FF);
+    public static readonly Colour RocksColour = Colour.FromRgba(0x8A8580FF);
+    public static readonly Colour WoodColour = Colour.FromRgba(0x2F5A2EFF);
+
+    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name)));
+
+    /// <summary>Builds the map into the scene being loaded.</summary>
+    public static GameDependencies Build(MapData map)
+    {
+        var size = map.GroundSize;
+        var area = World.Current.System<NavigationArea>();
+        area.Clear();
+        area.SetGround(GroundRect.Around(Vector3.Zero, size.X, size.Y));
+
+        var ground = new Node("Ground") { Layer = BattleLayers.Ground, LocalScale = new Vector3(size.X, 1, size.Y) };
+        ground.AddComponent<Visual>().Configure(VisualShape.Plane, GroundColour);
+        // A thin slab whose top is the ground plane: the path drawer's ray lands on it.
+        var body = ground.AddComponent<BoxVolume>();
+        body.Size = new Vector3(1, GroundThickness, 1);
+        body.Center = new Vector3(0, -GroundThickness / 2, 0);
+
+        foreach (var zone in map.Zones) AddZone(zone);
+        foreach (var block in map.Blocked) AddBlock(block, area);
+
+        var level = new Node("Level").AddComponent<GameDependencies>();
+        level.devLevelIndex = map.DevLevelIndex;
+        level.userSpawnPoint = new Node("UserSpawnPoint") { Position = map.UserSpawnPoint };
+        level.enemySpawnPoint = new Node("EnemySpawnPoint") { Position = map.EnemySpawnPoint };
+        return level;
+    }
+
+    static void AddZone(MapZone zone)
+    {
+        var node = new Node(zone.Name) { Tag = "Powerup", Layer = BattleLayers.PowerZone, Position = zone.CenterPoint };
+        var colour = zone.Look == ZoneType.Swamp ? SwampColour : HillColour;
+        var look = new Node("Look", node) { LocalPosition = new Vector3(0, ZoneLift, 0) };
+        if (zone.Shape == MapZoneShape.Rect)
+        {
+            var box = node.AddComponent<BoxVolume>();
+            box.Size = new Vector3(zone.Size![0], ZoneHeight, zone.Size[1]);
+            look.LocalScale = new Vector3(zone.Size[0], 1, zone.Size[1]);
+            look.AddComponent<Visual>().Configure(VisualShape.Plane, colour);
+        }
+        else
+        {
+            node.AddComponent<SphereVolume>().Radius = zone.Radius;
+            look.LocalScale = new Vector3(zone.Radius * 2, ZoneLift, zone.Radius * 2);
+            look.AddComponent<Visual>().Configure(VisualShape.Cylinder, colour);
+        }
+        node.GetComponent<Volume>()!.IsTrigger = true;
+        // Set within the scene's build, before the zone's creation notice reads the table.
+        node.AddComponent<PowerZone>().unitMultiplier = zone.Effects
+            .Select(e => new PowerZoneProps { zoneType = e.ZoneType, unitType = e.UnitType, powerType = e.PowerType, multiplier = 1 })
+            .ToArray();
+    }
+
+    static void AddBlock(MapBlock block, NavigationArea area)
+    {
+        var centre = block.CenterPoint;
+        var node = new Node(block.Kind.ToString())
+        {
+            Position = centre + new Vector3(0, block.Height / 2, 0),
+            LocalScale = new Vector3(block.Size[0], block.Height, block.Size[1]),
+        };
+        node.AddComponent<Visual>().Configure(VisualShape.Box, block.Kind == MapBlockKind.Wood ? WoodColour : RocksColour);
+        area.AddBlocked(GroundRect.Around(centre, block.Size[0], block.Size[1]));
+    }
+
+    static void Configure(this Visual visual, VisualShape shape, Colour colour)
+    {
+        visual.Shape = shape;
+        visual.Material = new Material(colour);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Vorlan.Platform;
+using Vorlan.Tests.Config;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.Battle;
+
+/// <summary>
+/// A battle in a headless world with a fresh profile: the shipped tables (or fixture ones), a key-value
+/// store and finished-game records in temporary folders, the log captured. <see cref="Start"/> loads the
+/// game scene and steps until both armies stand.
+/// </summary>
+sealed class BattleRun : IDisposable
+{
+    readonly TempFolder _stats = new();
+
+    public BattleRun(bool shippedTables = true)
+    {
+        Data = new TempGameData(shippedTables);
+        PlayStats.Shared = new PlayStats(_stats.Path);
+        Log = GameLog.Capture();
+        Host = new HeadlessHost();
+        GameScene.Register(Host.World.Scenes);
+        if (shippedTables)
+            foreach (var name in MapFiles.ShippedNames()) MapScene.Register(Host.World.Scenes, name);
+    }
+
+    public TempGameData Data { get; }
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public Vorlan.Battle Battle { get; private set; } = null!;
+    public Army Player => Battle.allArmies[0];
+    public Army Enemy => Battle.allArmies[1];
+
+    /// <summary>Registers a map built from data rather than a shipped file.</summary>
+    public void AddMap(string name, MapData map) => Host.World.Scenes.Register(name, _ => MapScene.Build(map));
+
+    /// <summary>Loads the game scene for the current mission; returns once the armies stand.</summary>
+    public BattleRun Start()
+    {
+        Host.World.Scenes.Load(GameScene.Name);
+        Host.Step();
+        Battle = Host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        Host.Step();
+        Assert.Equal(2, Battle.allArmies.Count);
+        return this;
+    }
+
+    /// <summary>The finished-game records written so far.</summary>
+    public List<JsonElement> Records()
+    {
+        var file = PlayStats.Shared.FilePath;
+        if (!File.Exists(file)) return [];
+        return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    public static IEnumerable<Unit> UnitsOf(Army army) => army.allSquads.SelectMany(s => s.Units);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+        Data.Dispose();
+        _stats.Dispose();
+    }
+}
