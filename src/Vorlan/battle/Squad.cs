@@ -208,13 +208,13 @@ public class Squad : Component
     void OnEnemyInRange()
     {
         dottedLine?.StopMove();
-        grayFlag?.SetActive(false);
+        if (!SceneObject.IsGone(grayFlag)) grayFlag!.SetActive(false);
     }
 
     public void Pause()
     {
         dottedLine?.PauseMove();
-        if (grayFlag != null && dottedLine is { IsExist: true }) grayFlag.SetActive(true);
+        if (!SceneObject.IsGone(grayFlag) && dottedLine is { IsExist: true }) grayFlag!.SetActive(true);
         // A squad still waiting for its time leaves its soldiers alone.
         if (!Node.ActiveSelf) return;
         foreach (var unit in units) unit.Pause();
@@ -287,13 +287,20 @@ public class Squad : Component
 
     const float BarTime = 0.5f;
 
+    TweenRun? _barScale;
+    TweenRun? _barSlide;
+
     /// <summary>The bar keeps its right end at x 0.5 while its left end moves right as health falls.</summary>
     void UpdateProgressBar()
     {
         // Spent soldiers count below zero; the bar stops at empty rather than turning inside out.
         var ratio = MathF.Max(0f, Health / MaxHP);
-        healthBar.ResizeAxisTo(Axis.X, ratio, BarTime).Eased(Ease.OutCirc);
-        healthBar.SlideLocalAxisTo(Axis.X, (1f - ratio) * 0.5f, BarTime).Eased(Ease.OutCirc);
+        // The newest pair decides the bar in every frame, so the pair it replaces is stopped: in a long
+        // fight a bar is hit many times a second, and tweens nobody sees would pile up.
+        _barScale?.Kill();
+        _barSlide?.Kill();
+        _barScale = healthBar.ResizeAxisTo(Axis.X, ratio, BarTime).Eased(Ease.OutCirc);
+        _barSlide = healthBar.SlideLocalAxisTo(Axis.X, (1f - ratio) * 0.5f, BarTime).Eased(Ease.OutCirc);
     }
 
     protected internal override void OnEnabled() => ShowUnits(true);
