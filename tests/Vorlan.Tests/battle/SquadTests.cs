@@ -80,9 +80,9 @@ public class SquadTests
         var squad = field.Add(TrooperType.Spear, Vector3.Zero, player: false, cols: 2);
         var attacker = field.Add(TrooperType.Spear, new Vector3(0f, 0f, 5f)).Units[0];
         var reports = new List<string>();
-        squad.onSquadDestroyed = s => reports.Add($"army {s.squadsForAttackCount(attacker)}");
+        squad.onSquadDestroyed = s => reports.Add($"army {attacker.squadsForAttack.Count(listed => listed == s)}");
         attacker.AddToAttackList(squad);
-        squad.onSquadDestroyed += s => reports.Add($"later {s.squadsForAttackCount(attacker)}");
+        squad.onSquadDestroyed += s => reports.Add($"later {attacker.squadsForAttack.Count(listed => listed == s)}");
         var (first, last) = (squad.Units[0], squad.Units[1]);
 
         SquadField.Kill(first);
@@ -179,10 +179,4 @@ public class SquadTests
         squad.Node.SetActive(true);
         Assert.Equal([true, false, true], squad.Units.Select(u => u.Node.ActiveSelf));
     }
-}
-
-static class SquadProbe
-{
-    /// <summary>How many times the attacker still lists the squad, as a destruction listener sees it.</summary>
-    public static int squadsForAttackCount(this Squad squad, Unit attacker) => attacker.squadsForAttack.Count(s => s == squad);
 }

@@ -146,10 +146,3 @@ public class UnitAttackTests
         Assert.Equal(100f - 25f, general.Units[0].HP);
     }
 }
-
-sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
-}
