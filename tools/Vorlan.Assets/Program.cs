@@ -1,0 +1,15 @@
+using Vorlan.Assets;
+
+// Writes the game's generated pictures into src/Vorlan/Resources. The output is committed, so a fresh
+// checkout needs no generation step; run this again after changing a picture's drawing.
+var resources = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Vorlan", "Resources");
+var written = BattlePictures.WriteAll(Path.Combine(resources, "Sprites"));
+Console.WriteLine($"{written} pictures written under {resources}.");
+return 0;
+
+static string RepositoryRoot()
+{
+    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        if (File.Exists(Path.Combine(folder.FullName, "Vorlan.slnx"))) return folder.FullName;
+    throw new DirectoryNotFoundException("Vorlan.slnx not found above the generator; pass the Resources folder as the first argument.");
+}
