@@ -44,12 +44,13 @@ public partial class Unit
         if (isAttacking) yield break;
         isAttacking = true;
         GameLog.Write("Attack Started " + Node.Name);
+        var pace = Wait.Seconds(1f / props.atkRate);
         while (isAttacking && squadsForAttack.Count > 0 && !isDie && !isForceMove)
         {
             while (isPaused || squadsForAttack.Count == 0) yield return null;
             var enemy = squadsForAttack[0];
             if (enemy.Units.Count > 0) Strike(enemy.NearestUnit(Position)!);
-            yield return Wait.Seconds(1f / props.atkRate);
+            yield return pace;
         }
         unitMove.Target = squad.Position;
         isAttacking = false;
