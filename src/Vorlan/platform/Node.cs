@@ -204,13 +204,23 @@ public sealed partial class Node : SceneObject
     public override void Destroy() => World.RequestDestroy(this);
 
     /// <summary>Runs the destruction now: the frame's end, or a scene being unloaded.</summary>
-    internal void DestroyNow()
+    internal void DestroyNow() => DestroyNow(detach: true);
+
+    /// <summary>
+    /// Children go with their parent without leaving its list one by one, which would cost the square of
+    /// their number when a spawn point holding thousands of soldiers goes; the list is emptied at the end.
+    /// </summary>
+    internal void DestroyNow(bool detach)
     {
         if (!Exists) return;
-        foreach (var child in _children.ToArray()) child.DestroyNow();
+        foreach (var child in _children.ToArray()) child.DestroyNow(detach: false);
+        _children.Clear();
         foreach (var component in _components.ToArray()) component.DestroyNow();
-        if (_parent != null) _parent._children.Remove(this);
-        else _scene?.RemoveRoot(this);
+        if (detach)
+        {
+            if (_parent != null) _parent._children.Remove(this);
+            else _scene?.RemoveRoot(this);
+        }
         MarkGone();
     }
 

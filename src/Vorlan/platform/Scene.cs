@@ -18,6 +18,8 @@ public sealed class Scene
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);
 
+    internal void ClearRoots() => _roots.Clear();
+
     /// <summary>Every component of a type in this scene, inactive nodes included.</summary>
     public List<T> FindAll<T>() where T : class
     {

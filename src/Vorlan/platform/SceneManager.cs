@@ -91,7 +91,8 @@ public sealed class SceneManager
     public void Unload(Scene scene)
     {
         if (!scene.IsLoaded) return;
-        foreach (var root in scene.Roots.ToArray()) root.DestroyNow();
+        foreach (var root in scene.Roots.ToArray()) root.DestroyNow(detach: false);
+        scene.ClearRoots();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : AddEmpty();

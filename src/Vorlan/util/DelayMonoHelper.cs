@@ -25,18 +25,35 @@ public class DelayMonoHelper : Component
 
     protected internal override void OnUpdate()
     {
-        if (delayedCalls == null) return;
-        // The count is read again each step: calls scheduled by a callback are looked at in this pass too.
-        for (var i = 0; i < delayedCalls.Count; i++)
+        var calls = delayedCalls;
+        if (calls == null) return;
+        // One pass that closes the gaps as it goes: a battle has hundreds of blows due at once, and
+        // removing them one by one would cost the square of the list. Calls that are not due keep their
+        // order; the count is read again each step, so calls scheduled by a callback are looked at too.
+        var kept = 0;
+        var read = 0;
+        try
         {
-            var item = delayedCalls[i];
-            if (item.Delay > Clock.RealTimeSinceStart) continue;
-            // Removed before it runs, so a call never runs twice and a failing one is not retried.
-            delayedCalls.RemoveAt(i--);
-            var callback = item.DelCallback;
-            if (callback != null && (!item.CheckNull || !IsNull(callback.Target))) callback();
+            for (; read < calls.Count; read++)
+            {
+                var item = calls[read];
+                if (item.Delay > Clock.RealTimeSinceStart)
+                {
+                    calls[kept++] = item;
+                    continue;
+                }
+                // Out of the list before it runs, so a call never runs twice and a failing one is not retried.
+                var callback = item.DelCallback;
+                if (callback != null && (!item.CheckNull || !IsNull(callback.Target))) callback();
+            }
         }
-        DelayedCallsCount = delayedCalls.Count;
+        finally
+        {
+            // After a failing call, the calls behind it stay for the next frame.
+            for (var rest = read < calls.Count ? read + 1 : read; rest < calls.Count; rest++) calls[kept++] = calls[rest];
+            calls.RemoveRange(kept, calls.Count - kept);
+            DelayedCallsCount = calls.Count;
+        }
     }
 
     /// <summary>True for nothing, and for a scene object that is gone.</summary>

@@ -115,6 +115,32 @@ public class UtilityTests
         Assert.Equal(0, helper.DelayedCallsCount);
     }
 
+    [Fact]
+    public void A_failing_call_is_not_retried_and_the_calls_behind_it_run_in_the_next_frame_in_order()
+    {
+        var world = new World();
+        world.MakeCurrent();
+        using var log = GameLog.Capture();
+        var helper = new Node("DelayHelper").AddComponent<DelayMonoHelper>();
+        var ran = new List<string>();
+        helper.DelayedCall(0.1f, () => ran.Add("a"), false);
+        helper.DelayedCall(0.1f, () => throw new InvalidOperationException("bad blow"), false);
+        helper.DelayedCall(5f, () => ran.Add("later"), false);
+        helper.DelayedCall(0.1f, () => { ran.Add("c"); helper.DelayedCall(0.1f, () => ran.Add("d"), false); }, false);
+        helper.DelayedCall(0.1f, () => ran.Add("e"), false);
+
+        world.Frame(0.2f);
+        Assert.Equal(["a"], ran);
+        world.Frame(0.2f);
+        Assert.Equal(["a", "c", "e"], ran);
+        world.Frame(0.2f);
+
+        Assert.Equal(["a", "c", "e", "d"], ran);
+        Assert.Single(log.Lines, l => l.Contains("bad blow"));
+        Assert.Equal(1, helper.DelayedCallsCount);
+        world.Shutdown();
+    }
+
     sealed class CountingRandom : Random
     {
         public int Draws;
