@@ -139,11 +139,15 @@ public sealed class PhysicsSpace : WorldSystem
         if (_grid.TryGather(trigger.Bounds, ++_stamp, _candidates)) _candidates.AddRange(_grid.Large);
         else _candidates.AddRange(_volumes);
         var bounds = trigger.Bounds;
+        var layer = trigger.Layer;
+        if (!IsLayer(layer)) return;
+        var meets = _layersMeet[layer];
         foreach (var other in _candidates)
         {
-            // Two triggers find each other; the one with the lower id speaks for the pair.
-            if (other == trigger || (other.IsTrigger && other.Id < trigger.Id)) continue;
-            if (!LayersMeet(trigger.Layer, other.Layer) || !bounds.Overlaps(other.Bounds)) continue;
+            // Two triggers find each other; the one with the lower id speaks for the pair. The bounds come
+            // before the layer, which is read from the other volume's node.
+            if (other == trigger || (other.IsTrigger && other.Id < trigger.Id) || !bounds.Overlaps(other.Bounds)) continue;
+            if (!IsLayer(other.Layer) || (meets & (1u << other.Layer)) == 0) continue;
             if (WorldShape.Overlap(trigger.Shape, other.Shape)) _pairs.Touching(trigger, other);
         }
     }

@@ -25,21 +25,27 @@ internal readonly struct WorldShape
     public readonly Vector3 AxisX, AxisY, AxisZ;
     public readonly Vector3 Half;
 
-    WorldShape(Vector3 center, bool isBox, float radius, Quaternion rotation, Vector3 half)
+    WorldShape(Vector3 center, bool isBox, float radius, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 half)
     {
         Center = center;
         IsBox = isBox;
         Radius = radius;
-        var turn = Matrix4x4.CreateFromQuaternion(rotation);
-        AxisX = new Vector3(turn.M11, turn.M12, turn.M13);
-        AxisY = new Vector3(turn.M21, turn.M22, turn.M23);
-        AxisZ = new Vector3(turn.M31, turn.M32, turn.M33);
+        AxisX = axisX;
+        AxisY = axisY;
+        AxisZ = axisZ;
         Half = half;
     }
 
-    public static WorldShape Sphere(Vector3 center, float radius) => new(center, false, radius, Quaternion.Identity, Vector3.Zero);
+    // Every soldier's body is refiled each step it moves, so a sphere skips turning a rotation into axes.
+    public static WorldShape Sphere(Vector3 center, float radius) =>
+        new(center, false, radius, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero);
 
-    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half) => new(center, true, 0, rotation, half);
+    public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 half)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        return new(center, true, 0, new Vector3(turn.M11, turn.M12, turn.M13), new Vector3(turn.M21, turn.M22, turn.M23),
+            new Vector3(turn.M31, turn.M32, turn.M33), half);
+    }
 
     public Bounds Bounds
     {
