@@ -3,8 +3,8 @@ using Vorlan.Platform;
 namespace Vorlan;
 
 /// <summary>
-/// The game scene: the battlefield camera, the battle with both sides' soldier models and flags, and the
-/// place the in-game screen is built into. The mission's map is loaded on top of it by the battle.
+/// The game scene: the battlefield camera, the battle with both sides' soldier models and flags, the
+/// pointer picker that finds the squad pressed, and the place the in-game screen is built into. The mission's map is loaded on top of it by the battle.
 /// </summary>
 public static class GameScene
 {
@@ -38,6 +38,8 @@ public static class GameScene
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
         // Every battle starts paused; the player's first move releases it.
         battle.onMove.AddListener(() => battle.PauseUnpause(false));
+
+        new Node("Pointer picker").AddComponent<RaycastFromMouse>().layers = 1 << BattleLayers.SquadBody;
 
         new Node(ScreenNodeName);
     }

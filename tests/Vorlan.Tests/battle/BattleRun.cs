@@ -20,9 +20,8 @@ sealed class BattleRun : IDisposable
         PlayStats.Shared = new PlayStats(_stats.Path);
         Log = GameLog.Capture();
         Host = new HeadlessHost();
-        GameScene.Register(Host.World.Scenes);
-        if (shippedTables)
-            foreach (var name in MapFiles.ShippedNames()) MapScene.Register(Host.World.Scenes, name);
+        if (shippedTables) GameScenes.RegisterAll(Host.World.Scenes);
+        else GameScene.Register(Host.World.Scenes);
     }
 
     public TempGameData Data { get; }
