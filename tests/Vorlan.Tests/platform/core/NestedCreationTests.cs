@@ -9,27 +9,25 @@ public class NestedCreationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var army = new Template("Army", root => root.AddComponent<Recorder>().Set("army", journal));
+        Recorder Add(Node node)
+        {
+            var recorder = node.AddComponent<Recorder>();
+            recorder.Label = node.Name;
+            recorder.Journal = journal;
+            return recorder;
+        }
+
+        var army = new Template("army", root => Add(root));
         host.World.Scenes.Register("Map", _ =>
         {
-            new Node("ground").AddComponent<Recorder>().Set("ground", journal);
-            new Node("hand-off").AddComponent<Recorder>().Set("hand-off", journal).OnCreatedDo = _ => army.Instantiate();
-            new Node("zone").AddComponent<Recorder>().Set("zone", journal);
+            Add(new Node("ground"));
+            Add(new Node("hand-off")).OnCreatedDo = _ => army.Instantiate();
+            Add(new Node("zone"));
         });
 
         host.World.Scenes.Load("Map");
         host.Step();
 
         Assert.Equal(["ground", "hand-off", "army", "zone"], journal.Where(j => j.EndsWith(":created")).Select(j => j[..^":created".Length]));
-    }
-}
-
-static class RecorderSetup
-{
-    public static Recorder Set(this Recorder recorder, string label, List<string> journal)
-    {
-        recorder.Label = label;
-        recorder.Journal = journal;
-        return recorder;
     }
 }
