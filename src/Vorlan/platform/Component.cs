@@ -20,6 +20,11 @@ public abstract class Component : SceneObject
     internal bool IsStarted { get; set; }
     internal bool IsEnabledNoticed { get; set; }
 
+    // How many of the world's routines and delayed invocations this component hosts, so stopping a
+    // component that hosts none (an arrow going, a node switched off) need not look through them all.
+    internal int HostedRoutines { get; set; }
+    internal int HostedInvocations { get; set; }
+
     /// <summary>Switched off, a component gets no updates; it keeps its state and its node.</summary>
     public bool Enabled
     {

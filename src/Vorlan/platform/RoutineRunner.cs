@@ -31,18 +31,26 @@ public sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
-        if (routine.Advance(_clock.Time)) _routines.Add(routine);
+        if (routine.Advance(_clock.Time))
+        {
+            _routines.Add(routine);
+            host.HostedRoutines++;
+        }
         return routine;
     }
 
     internal void StopAll(Component host)
     {
+        if (host.HostedRoutines == 0) return;
         foreach (var routine in _routines)
             if (routine.Host == host) routine.Stop();
     }
 
-    internal void Invoke(Component host, Action method, float seconds) =>
+    internal void Invoke(Component host, Action method, float seconds)
+    {
         _invocations.Add(new DelayedInvocation(host, method, _clock.Time + seconds));
+        host.HostedInvocations++;
+    }
 
     internal void CancelInvoke(Component host, string methodName)
     {
@@ -52,6 +60,7 @@ public sealed class RoutineRunner
 
     internal void CancelAllInvokes(Component host)
     {
+        if (host.HostedInvocations == 0) return;
         foreach (var call in _invocations)
             if (call.Host == host) call.Cancelled = true;
     }
@@ -69,7 +78,12 @@ public sealed class RoutineRunner
             var routine = _routines[i];
             if (routine.IsDue(now) && routine.Host.Exists) routine.Advance(now);
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Host.HostedRoutines--;
+            return true;
+        });
 
         count = _invocations.Count;
         for (var i = 0; i < count; i++)
@@ -79,6 +93,11 @@ public sealed class RoutineRunner
             call.Cancelled = true;
             if (call.Host.Exists) call.Method();
         }
-        _invocations.RemoveAll(c => c.Cancelled);
+        _invocations.RemoveAll(static c =>
+        {
+            if (!c.Cancelled) return false;
+            c.Host.HostedInvocations--;
+            return true;
+        });
     }
 }

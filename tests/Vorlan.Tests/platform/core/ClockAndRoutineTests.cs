@@ -85,6 +85,27 @@ public class ClockAndRoutineTests
     }
 
     [Fact]
+    public void A_host_whose_earlier_routine_and_invocation_are_done_still_has_its_later_ones_stopped()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("a").AddComponent<Host>();
+        var ran = new List<string>();
+        component.StartRoutine(WaitThen(0.05f, () => ran.Add("first routine")));
+        component.Invoke(component.ResetTriggers, 0.05f);
+        host.StepFor(0.2f);
+
+        var later = component.StartRoutine(WaitThen(0.1f, () => ran.Add("later routine")));
+        component.Invoke(() => ran.Add("later invocation"), 0.1f);
+        component.StopAllRoutines();
+        component.Destroy();
+        host.StepFor(0.5f);
+
+        Assert.Equal(["first routine"], ran);
+        Assert.Single(component.Resets);
+        Assert.False(later.IsRunning);
+    }
+
+    [Fact]
     public void A_delayed_invocation_runs_on_game_time_once_and_not_after_its_host_is_gone()
     {
         using var host = new HeadlessHost();
