@@ -231,12 +231,19 @@ public sealed class World
                 case Component component: component.DestroyNow(); break;
             }
         }
+        // The frame loops skip what is gone, so the lists are swept now and then rather than every time
+        // an arrow lands: a sweep walks every component of a battle.
+        _destroyedSinceSweep += _pendingDestroy.Count;
         _pendingDestroy.Clear();
-        DropGone();
+        if (_destroyedSinceSweep >= SweepAfterDestroyed) DropGone();
     }
+
+    const int SweepAfterDestroyed = 128;
+    int _destroyedSinceSweep;
 
     void DropGone()
     {
+        _destroyedSinceSweep = 0;
         _updaters.RemoveAll(static c => !c.Exists);
         _afterUpdaters.RemoveAll(static c => !c.Exists);
         _physicsSteppers.RemoveAll(static c => !c.Exists);
