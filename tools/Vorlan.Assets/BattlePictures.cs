@@ -1,8 +1,8 @@
 namespace Vorlan.Assets;
 
 /// <summary>
-/// The battlefield's pictures: the range dots, the troop icons and the two armies' flags, with the names
-/// the game loads them by under "Sprites/".
+/// The battlefield's pictures: the range dots, the troop icons, the two armies' flags and the soldiers'
+/// shadow, with the names the game loads them by under "Sprites/".
 /// </summary>
 static class BattlePictures
 {
@@ -31,7 +31,20 @@ static class BattlePictures
         }
         Png.Write(Path.Combine(sprites, "Flags", "Blue.png"), Flag(Rgba.FromHex(0x2F6FD6FF)));
         Png.Write(Path.Combine(sprites, "Flags", "Red.png"), Flag(Rgba.FromHex(0xC8342FFF)));
-        return written + 2;
+        Png.Write(Path.Combine(sprites, "Shadow.png"), Shadow());
+        return written + 3;
+    }
+
+    /// <summary>A soldier's shadow: a black blob, darkest in the middle and fading out to a clear edge.</summary>
+    static Canvas Shadow()
+    {
+        const int Size = 64;
+        const int Rings = 16;
+        var canvas = new Canvas(Size, Size);
+        // Each ring adds a little darkness over the ones inside it, so the middle collects the most.
+        for (var i = 0; i < Rings; i++)
+            canvas.FillCircle(Size / 2f, Size / 2f, Size / 2f - 1f - i * 1.4f, new Rgba(0f, 0f, 0f, 0.07f));
+        return canvas;
     }
 
     /// <summary>

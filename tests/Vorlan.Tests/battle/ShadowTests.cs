@@ -1,8 +1,11 @@
 using System.Numerics;
 using Vorlan.Platform;
+using Vorlan.Tests.Support;
+using static TroopsConfig;
 
 namespace Vorlan.Tests.Battle;
 
+[Collection(GameStatics.Name)]
 public class ShadowTests
 {
     static readonly Vector3 Lying = new(90, 0, 0);
@@ -68,5 +71,27 @@ public class ShadowTests
         soldier.Destroy();
         host.StepFrames(2, GameClock.FixedStep);
         Assert.False(shadow.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_squads_soldier_casts_a_flat_shadow_that_stands_under_the_squad_and_does_not_turn_when_the_soldier_strikes()
+    {
+        using var field = new SquadField();
+        var squad = field.Add(TrooperType.Spear, new Vector3(2f, 0f, 1f));
+        var soldier = squad.Units[0];
+        var shadow = squad.Node.Children.Select(n => n.GetComponent<Shadow>()).Single(s => s != null)!;
+        Assert.Same(soldier.Node, shadow.target);
+        Assert.Equal(VisualShape.Quad, shadow.Node.GetComponent<Visual>()!.Shape);
+        var lying = shadow.Node.Rotation;
+
+        soldier.Node.TurnToFace(soldier.Position + new Vector3(1f, 0f, -1f), 0.1f);
+        soldier.unitMove.Target = new Vector3(4f, 0f, 0f);
+        field.Run(2f);
+
+        Assert.True(Vector3.Distance(soldier.Position, new Vector3(2f, 0f, 1f)) > 1f, "the soldier walked");
+        // The crowd moves soldiers after the components' physics step, so the shadow is at most one step (0.02 units here) behind.
+        Assert.True(Vector3.Distance(soldier.Position + shadow.offset, shadow.Node.Position) < 0.025f);
+        Assert.True(MathF.Abs(Quaternion.Dot(lying, shadow.Node.Rotation)) > 0.99999f, "the shadow does not turn");
+        Assert.True(shadow.offset.Y > 0f, "it lies just above the ground");
     }
 }

@@ -1,12 +1,21 @@
+using System.Numerics;
 using Vorlan.Platform;
 
 namespace Vorlan;
 
-/// <summary>One soldier: its logic, health, legs and looks, and the walking agent; the troop's model is made under it.</summary>
+/// <summary>One soldier: its logic, health, legs and looks, the walking agent and its shadow; the troop's model is made under it.</summary>
 internal static class SoldierTemplate
 {
     /// <summary>Leaves a little room between neighbours in the squad's half-unit cells.</summary>
     const float BodyRadius = 0.2f;
+
+    /// <summary>The light falls from behind the camera's left, so shadows lie a little right and ahead of the soldier, just above the ground.</summary>
+    static readonly Vector3 ShadowOffset = new(0.05f, 0.012f, 0.05f);
+
+    const float ShadowSize = 0.46f;
+
+    /// <summary>Tints the blob picture; a missing picture leaves a faint dark square rather than a white one.</summary>
+    static readonly Colour ShadowTint = Colour.FromRgba(0x000000CC);
 
     public static readonly Template Soldier = new("Soldier", root =>
     {
@@ -17,5 +26,20 @@ internal static class SoldierTemplate
         unit.unitMove = root.AddComponent<UnitMove>();
         unit.unitHealth = root.AddComponent<UnitHealth>();
         unit.unitVisual = root.AddComponent<UnitVisual>();
+        AddShadow(root);
     });
+
+    /// <summary>
+    /// Made under the soldier's root so that it steps out to the soldier's parent, the squad, which never
+    /// turns; under the model it would land on the soldier and turn with every strike.
+    /// </summary>
+    static void AddShadow(Node root)
+    {
+        var node = new Node("Shadow", root) { LocalPosition = ShadowOffset, LocalScale = new Vector3(ShadowSize, ShadowSize, 1f) };
+        // Flat on the ground: the picture's plane turned a quarter about x.
+        node.AddComponent<Shadow>().angle = new Vector3(90f, 0f, 0f);
+        var look = node.AddComponent<Visual>();
+        look.Shape = VisualShape.Quad;
+        look.Material = new Material(ShadowTint, PlayerModel.ResourceProvider.LoadSprite("Shadow"));
+    }
 }

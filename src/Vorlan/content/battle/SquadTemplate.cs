@@ -45,6 +45,9 @@ internal static class SquadTemplate
         var grayFlag = GrayFlag(root);
         squad.grayFlag = grayFlag;
         var drawer = root.AddComponent<DottedLineSphere>();
+        drawer.sphereTemplate = PathTemplates.PathSphere;
+        drawer.pathMoveHelperTemplate = PathTemplates.Follower;
+        drawer.layerMask = 1 << BattleLayers.Ground;
         drawer.grayFlag = grayFlag;
         squad.dottedLine = drawer;
     });
