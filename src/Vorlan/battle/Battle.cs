@@ -114,6 +114,9 @@ public sealed class Battle : Component
         PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
         foreach (var army in allArmies) army.Pause();
         PlayerModel.LastCompletedLevelIndex++;
+        // Saved at once: otherwise a win followed by closing the window would be lost, since the record
+        // otherwise reaches storage only when the main menu goes.
+        PlayerModelBase.SaveData();
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }

@@ -61,6 +61,8 @@ public class WholeBattleTests : IDisposable
         Charge(fighters, _run.Enemy, () => seenAtWin.Count > 0);
 
         Assert.Equal(["win"], seenAtWin);
+        // The win is in storage at once, so closing the window straight after it keeps the progress.
+        Assert.Contains("\"completedLevel\":0,", KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData));
         _run.Host.StepFor(5f);
         Assert.Equal(["win"], seenAtWin);
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
