@@ -16,6 +16,20 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        var world = new World();
+        world.MakeCurrent();
+        GameScenes.RegisterAll(world.Scenes);
+        DemoScene.Register(world.Scenes);
+        // Checked before any window opens, like every other bad option.
+        if (!world.Scenes.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"There is no scene \"{options.Scene}\"; there are {string.Join(", ", world.Scenes.RegisteredNames.Order())}.");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            world.Shutdown();
+            return 2;
+        }
+        world.Scenes.Load(options.Scene);
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -24,11 +38,6 @@ static class GameWindow
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-
-        var world = new World();
-        world.MakeCurrent();
-        DemoScene.Register(world.Scenes);
-        world.Scenes.Load(DemoScene.Name);
 
         var textures = new TextureCache();
         var field = new SceneDrawer(textures);
@@ -79,6 +88,7 @@ static class GameWindow
             else pointer.Release(click);
             return;
         }
+        if (options.Drag is { } drag && drag.Feed(pointer, frame)) return;
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
         pointer.MoveTo(mouse);

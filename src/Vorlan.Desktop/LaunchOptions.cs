@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vorlan.Platform;
 
 namespace Vorlan.Desktop;
 
@@ -7,16 +8,19 @@ namespace Vorlan.Desktop;
 /// What the command line asks of the window. With a frame count the window runs that many frames, saves
 /// the screenshot if one is asked for, and exits: the mode the window test and frame timings use.
 /// </summary>
-sealed record LaunchOptions(int Width, int Height, int? Frames, string? ScreenshotPath, bool Antialiasing, Vector2? Click)
+sealed record LaunchOptions(int Width, int Height, int? Frames, string? ScreenshotPath, bool Antialiasing, Vector2? Click, string Scene, ScriptedDrag? Drag)
 {
-    public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--frames N [--screenshot file.png] [--click X,Y]]";
+    public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--screenshot file.png] [--click X,Y] [--drag X1,Y1:X2,Y2]]";
+
+    /// <summary>The battle, at the player's next mission.</summary>
+    public const string DefaultScene = "Game";
 
     /// <summary>The frame a scripted click presses on; it lets go on the next, as a quick click does.</summary>
     public const int ClickFrame = 2;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions(1280, 720, null, null, false, null);
+        var options = new LaunchOptions(1280, 720, null, null, false, null, DefaultScene, null);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -33,7 +37,13 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
                     options = options with { ScreenshotPath = ValueAfter(args, ref i) };
                     break;
                 case "--click":
-                    options = options with { Click = ParsePoint(ValueAfter(args, ref i)) };
+                    options = options with { Click = ParsePoint(ValueAfter(args, ref i), arg) };
+                    break;
+                case "--drag":
+                    options = options with { Drag = ParseDrag(ValueAfter(args, ref i)) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = ValueAfter(args, ref i) };
                     break;
                 case "--msaa":
                     options = options with { Antialiasing = true };
@@ -46,6 +56,8 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
             throw new ArgumentException("--screenshot needs --frames: the picture is taken after the last frame.");
         if (options.Click != null && options.Frames == null)
             throw new ArgumentException("--click needs --frames: it is part of a scripted run.");
+        if (options.Drag != null && options.Frames == null)
+            throw new ArgumentException("--drag needs --frames: it is part of a scripted run.");
         if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"The screenshot \"{options.ScreenshotPath}\" must be a .png file.");
         return options;
@@ -64,15 +76,22 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
         return value;
     }
 
-    static Vector2 ParsePoint(string text)
+    static Vector2 ParsePoint(string text, string option)
     {
         var parts = text.Split(',');
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
             || !float.IsFinite(x) || !float.IsFinite(y))
-            throw new ArgumentException($"--click wants a screen point X,Y in pixels such as 640,360, not \"{text}\".");
+            throw new ArgumentException($"{option} wants a screen point X,Y in pixels such as 640,360, not \"{text}\".");
         return new Vector2(x, y);
+    }
+
+    static ScriptedDrag ParseDrag(string text)
+    {
+        var ends = text.Split(':');
+        if (ends.Length != 2) throw new ArgumentException($"--drag wants two screen points X1,Y1:X2,Y2 such as 500,400:700,300, not \"{text}\".");
+        return new ScriptedDrag(ParsePoint(ends[0], "--drag"), ParsePoint(ends[1], "--drag"));
     }
 
     static (int Width, int Height) ParseSize(string text)
@@ -80,5 +99,27 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
         var parts = text.Split('x', 'X');
         if (parts.Length != 2) throw new ArgumentException($"--size wants WIDTHxHEIGHT such as 1280x720, not \"{text}\".");
         return (ParsePositive(parts[0], "--size"), ParsePositive(parts[1], "--size"));
+    }
+}
+
+/// <summary>
+/// A scripted drag: pressed at <see cref="From"/> once the battle stands, moved to <see cref="To"/> in even
+/// steps, one a frame, and let go on the frame after, as a finger drawing a path would.
+/// </summary>
+sealed record ScriptedDrag(Vector2 From, Vector2 To)
+{
+    public const int PressFrame = 10;
+    public const int Moves = 40;
+
+    public const int ReleaseFrame = PressFrame + Moves + 1;
+
+    /// <summary>Writes this frame's part of the drag; false outside the drag, when the real mouse leads.</summary>
+    public bool Feed(PointerInput pointer, int frame)
+    {
+        if (frame < PressFrame || frame > ReleaseFrame) return false;
+        if (frame == PressFrame) pointer.Press(From);
+        else if (frame == ReleaseFrame) pointer.Release(To);
+        else pointer.MoveTo(Vector2.Lerp(From, To, (frame - PressFrame) / (float)Moves));
+        return true;
     }
 }

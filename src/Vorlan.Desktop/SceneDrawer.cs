@@ -97,7 +97,12 @@ sealed class SceneDrawer(TextureCache textures)
 
     static byte Shade(float channel, float light) => (byte)MathF.Round(Math.Clamp(channel * light, 0f, 1f) * 255f);
 
-    /// <summary>Pictures go last and farthest first, so their clear edges show what stands behind them.</summary>
+    /// <summary>
+    /// Pictures go last and farthest first, so their clear edges show what stands behind them. Those lying
+    /// in the scene (ground marks, range rings, shadows) go first and leave the depth alone: a wide ring
+    /// that is mostly clear would otherwise hide the marks beneath it drawn after it. Those turned to the
+    /// camera (flags, icons) stand above the field and follow.
+    /// </summary>
     void DrawQuads(Vector3 cameraRight, Vector3 cameraUp)
     {
         if (_quads.Count == 0) return;
@@ -105,7 +110,13 @@ sealed class SceneDrawer(TextureCache textures)
         // Both faces of a picture show; the state change applies to what is batched, so flush around it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (_, visual) in _quads) DrawQuad(visual, cameraRight, cameraUp);
+        Rlgl.DisableDepthMask();
+        foreach (var (_, visual) in _quads)
+            if (!visual.FacesCamera) DrawQuad(visual, cameraRight, cameraUp);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        foreach (var (_, visual) in _quads)
+            if (visual.FacesCamera) DrawQuad(visual, cameraRight, cameraUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);

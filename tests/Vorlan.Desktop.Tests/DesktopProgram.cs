@@ -21,21 +21,24 @@ static class DesktopProgram
     public record Outcome(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program with a window, inside xvfb-run when no display is set.</summary>
-    public static Outcome RunWindowed(params string[] args)
+    public static Outcome RunWindowed(params string[] args) => RunWindowedWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program with a window and extra environment variables, such as a player's data folder of its own.</summary>
+    public static Outcome RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var command = new List<string> { Dotnet, Dll };
         command.AddRange(args);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
-        return Run(command);
+        return Run(command, environment);
     }
 
     /// <summary>Runs the program directly; for what it must refuse before any window opens.</summary>
-    public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args]);
+    public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args], new Dictionary<string, string>());
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    static Outcome Run(IReadOnlyList<string> command)
+    static Outcome Run(IReadOnlyList<string> command, IReadOnlyDictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(command[0])
         {
@@ -43,6 +46,7 @@ static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -23,7 +23,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             // A folder that does not exist yet: the window must make it.
             var shot = Path.Combine(folder.FullName, "shots", "demo.png");
             var run = DesktopProgram.RunWindowed(
-                "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot,
+                "--scene", "Demo", "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot,
                 "--click", FormattableString.Invariant($"{click.X},{click.Y}"));
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);
@@ -44,7 +44,58 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void The_window_opens_on_the_first_battle_for_a_new_player_with_the_field_and_every_squad_of_both_sides_in_view()
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
+        Skip.If(whyNot != null, whyNot);
+
+        var folder = Directory.CreateTempSubdirectory("vorlan-window-");
+        try
+        {
+            // A player of its own, with nothing won yet, for the window and for the battle built here.
+            var data = Path.Combine(folder.FullName, "data");
+            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
+            var soldiers = ExpectedSoldiers();
+            var shot = Path.Combine(folder.FullName, "game.png");
+            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
+                "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
+            output.WriteLine(run.Output);
+            output.WriteLine(run.Errors);
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            Assert.Contains("Mission 1", run.Output);
+
+            var picture = PngPicture.Read(shot);
+            AssertNotBlank(picture);
+            var ground = 0;
+            for (var y = 0; y < picture.Height; y++)
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var (r, g, b, _) = picture[x, y];
+                if (LooksLike(MapScene.GroundColour, r, g, b)) ground++;
+            }
+            Assert.True(ground > picture.Width * picture.Height / 2, $"The ground shows in only {ground} pixels.");
+            // Flags, poles and neighbours may stand in front of a soldier here and there, but not of half a squad.
+            foreach (var squad in soldiers.GroupBy(s => s.Squad))
+            {
+                var seen = squad.Count(s => ShowsNear(picture, s.Colour, s.Screen));
+                Assert.True(seen * 2 >= squad.Count(), $"Only {seen} of the {squad.Count()} soldiers of {squad.Key} show in their colour.");
+            }
+            Assert.Equal(2, soldiers.Select(s => s.Colour).Distinct().Count());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData("--scene")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--frames", "5", "--drag", "10,20")]
+    [InlineData("--frames", "5", "--drag", "10,20:30")]
+    [InlineData("--drag", "10,20:30,40")]
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--size", "1280")]
@@ -108,6 +159,50 @@ public class WindowSmokeTests(ITestOutputHelper output)
         click = OnScreen(destination);
         probes.Add(("Destination marker", DemoScene.MarkerColour, click));
         return probes;
+    }
+
+    /// <summary>
+    /// Builds the first battle headless, on a screen of the window's size, and asks its camera where each
+    /// soldier's body must show and in what colour: the side's, worn by the body of every soldier model.
+    /// </summary>
+    static List<(string Squad, Colour Colour, Vector2 Screen)> ExpectedSoldiers()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (Width, Height);
+        GameScenes.RegisterAll(host.World.Scenes);
+        host.World.Scenes.Load(GameScene.Name);
+        host.StepFrames(3);
+        var camera = OrthoCamera.Main!;
+        var battle = host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        var soldiers = new List<(string, Colour, Vector2)>();
+        foreach (var army in battle.allArmies)
+        for (var i = 0; i < army.allSquads.Count; i++)
+        {
+            var squad = army.allSquads[i];
+            var name = $"{(squad.Interactable ? "the player's" : "the enemy's")} squad {i + 1} ({squad.SquadType})";
+            foreach (var unit in squad.Units)
+            {
+                var body = unit.Node.FindDescendant("Body")!.GetComponent<Visual>()!;
+                var p = camera.WorldToScreenPoint(body.Node.Position);
+                soldiers.Add((name, body.Material.Colour, new Vector2(p.X, p.Y)));
+            }
+        }
+        Assert.NotEmpty(soldiers);
+        return soldiers;
+    }
+
+    /// <summary>Whether a pixel of the colour shows within two pixels of a point.</summary>
+    static bool ShowsNear(PngPicture picture, Colour colour, Vector2 screen)
+    {
+        for (var dy = -2; dy <= 2; dy++)
+        for (var dx = -2; dx <= 2; dx++)
+        {
+            var (x, y) = ((int)screen.X + dx, (int)screen.Y + dy);
+            if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
+            var (r, g, b, _) = picture[x, y];
+            if (LooksLike(colour, r, g, b)) return true;
+        }
+        return false;
     }
 
     /// <summary>A shaded pixel of a colour: the colour scaled by some light, give or take a little.</summary>
