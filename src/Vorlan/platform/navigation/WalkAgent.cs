@@ -8,7 +8,7 @@ namespace Vorlan.Platform;
 /// <see cref="WalkCrowd"/> moves every agent in each physics step). It moves on the ground plane, keeping the
 /// height it stands at. Switched off, it neither moves nor stands in anyone's way.
 /// </summary>
-public sealed class WalkAgent : Component
+public sealed class WalkAgent : Component, ISlotted
 {
     /// <summary>Seconds between checks that the next corner is still in sight after the crowd pushed the agent.</summary>
     const float SightCheckInterval = 0.5f;
@@ -151,7 +151,8 @@ public sealed class WalkAgent : Component
         Velocity = Vector3.Zero;
     }
 
-    internal int CrowdIndex { get; set; } = -1;
+    /// <summary>The agent's place in its world's crowd while it walks there; -1 when it does not.</summary>
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>
     /// Stands where it is, short of its goal, because soldiers already hold the goal. It stays standing until

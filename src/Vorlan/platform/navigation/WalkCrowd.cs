@@ -24,7 +24,7 @@ public sealed class WalkCrowd : WorldSystem
     /// <summary>Below this speed the agent keeps its heading rather than turn to a twitch.</summary>
     const float TurnSpeed = 0.05f;
 
-    readonly List<WalkAgent> _agents = new();
+    readonly SlotList<WalkAgent> _agents = new();
     readonly NeighbourPairs _pairs = new();
     readonly ParentFrame _frame = new();
     NavigationArea? _area;
@@ -56,21 +56,10 @@ public sealed class WalkCrowd : WorldSystem
     {
         // Made here, outside the frame's run over the systems, which a new system must not join midway.
         _area ??= World.System<NavigationArea>();
-        if (agent.CrowdIndex >= 0) return;
-        agent.CrowdIndex = _agents.Count;
         _agents.Add(agent);
     }
 
-    internal void Remove(WalkAgent agent)
-    {
-        var index = agent.CrowdIndex;
-        if (index < 0) return;
-        var last = _agents[^1];
-        _agents[index] = last;
-        last.CrowdIndex = index;
-        _agents.RemoveAt(_agents.Count - 1);
-        agent.CrowdIndex = -1;
-    }
+    internal void Remove(WalkAgent agent) => _agents.Remove(agent);
 
     protected internal override void PhysicsStep(float step)
     {

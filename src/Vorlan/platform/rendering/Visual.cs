@@ -23,7 +23,7 @@ public enum VisualShape
 /// What a node looks like in the window: a shape sized by the node's scale, drawn in a material.
 /// Switched off, or on an inactive node, it is not drawn; the window reads the visible ones from <see cref="VisualSet"/>.
 /// </summary>
-public sealed class Visual : Component
+public sealed class Visual : Component, ISlotted
 {
     Material _material = new();
 
@@ -39,7 +39,7 @@ public sealed class Visual : Component
     public bool FacesCamera { get; set; }
 
     /// <summary>The visual's place in its world's set while it is visible; -1 when it is not.</summary>
-    internal int SetIndex { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     protected internal override void OnEnabled() => World.System<VisualSet>().Add(this);
 

@@ -6,26 +6,12 @@ namespace Vorlan.Platform;
 /// </summary>
 public sealed class VisualSet : WorldSystem
 {
-    readonly List<Visual> _visible = new();
+    readonly SlotList<Visual> _visible = new();
 
     /// <summary>In no particular order: removal swaps the last one into the gap.</summary>
     public IReadOnlyList<Visual> Visible => _visible;
 
-    internal void Add(Visual visual)
-    {
-        if (visual.SetIndex >= 0) return;
-        visual.SetIndex = _visible.Count;
-        _visible.Add(visual);
-    }
+    internal void Add(Visual visual) => _visible.Add(visual);
 
-    internal void Remove(Visual visual)
-    {
-        var index = visual.SetIndex;
-        if (index < 0) return;
-        var last = _visible[^1];
-        _visible[index] = last;
-        last.SetIndex = index;
-        _visible.RemoveAt(_visible.Count - 1);
-        visual.SetIndex = -1;
-    }
+    internal void Remove(Visual visual) => _visible.Remove(visual);
 }
