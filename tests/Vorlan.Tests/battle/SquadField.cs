@@ -52,10 +52,14 @@ sealed class SquadField : IDisposable
 
     public float RealTime => Host.Clock.RealTimeSinceStart;
 
+    /// <summary>The rules' own default cell rather than the template's roomier one, so the distances here read by hand.</summary>
+    const float Cell = 0.5f;
+
     /// <summary>A squad at a place, of the player's army (interactable) unless told otherwise.</summary>
     public Squad Add(TrooperType type, Vector3 at, bool player = true, int cols = 1, int rows = 1, int? amount = null, string? armyId = null)
     {
         var squad = BattleContent.Squad.Instantiate<Squad>(position: at);
+        squad.unitSize = Cell;
         squad.Init(armyId ?? (player ? PlayerArmy : EnemyArmy), type, amount ?? cols * rows, cols, rows,
             BattleContent.UnitTemplates(player), Spawn, null, player);
         return squad;

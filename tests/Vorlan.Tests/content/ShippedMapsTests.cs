@@ -13,8 +13,7 @@ public class ShippedMapsTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    /// <summary>The side of one soldier's cell in a squad's grid.</summary>
-    const float Cell = 0.5f;
+    const float Cell = SquadTemplate.Cell;
 
     [Fact]
     public void Every_mission_names_a_shipped_map_on_which_both_armies_stand_clear_of_blocks()

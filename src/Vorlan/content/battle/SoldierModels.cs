@@ -20,6 +20,9 @@ internal static class SoldierModels
     static readonly Colour Coat = Colour.FromRgba(0x8A5A35FF);
     static readonly Colour Gold = Colour.FromRgba(0xE3B92FFF);
 
+    /// <summary>The figures below are modelled at a half-unit cell; drawn half as large again they read at a glance at the campaign's camera sizes.</summary>
+    public const float Scale = 1.5f;
+
     static readonly TrooperType[] Types = [TrooperType.Archer, TrooperType.Spear, TrooperType.Horse, TrooperType.General];
 
     static readonly Battle.UnitTemplate[] PlayerModels = Types.Select(t => Entry(t, true)).ToArray();
@@ -45,6 +48,7 @@ internal static class SoldierModels
 
     static Template Model(string name, Colour colour, Action<Node, Colour> figure, Template? effect, Vector3 fxPoint) => new(name, root =>
     {
+        root.LocalScale = new Vector3(Scale);
         figure(root, colour);
         var pose = root.AddComponent<PoseParameters>();
         root.AddComponent<AnimatorHelper>().anim = pose;

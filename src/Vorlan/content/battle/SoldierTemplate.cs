@@ -6,13 +6,13 @@ namespace Vorlan;
 /// <summary>One soldier: its logic, health, legs and looks, the walking agent and its shadow; the troop's model is made under it.</summary>
 internal static class SoldierTemplate
 {
-    /// <summary>Leaves a little room between neighbours in the squad's half-unit cells.</summary>
-    const float BodyRadius = 0.2f;
+    /// <summary>Leaves a little room between neighbours in the squad's cells.</summary>
+    const float BodyRadius = 0.4f * SquadTemplate.Cell;
 
     /// <summary>The light falls from behind the camera's left, so shadows lie a little right and ahead of the soldier, just above the ground.</summary>
-    static readonly Vector3 ShadowOffset = new(0.05f, 0.012f, 0.05f);
+    static readonly Vector3 ShadowOffset = new(0.05f * SoldierModels.Scale, 0.012f, 0.05f * SoldierModels.Scale);
 
-    const float ShadowSize = 0.46f;
+    const float ShadowSize = 0.46f * SoldierModels.Scale;
 
     /// <summary>Tints the blob picture; a missing picture leaves a faint dark square rather than a white one.</summary>
     static readonly Colour ShadowTint = Colour.FromRgba(0x000000CC);

@@ -20,7 +20,17 @@ internal static class SquadTemplate
     static readonly Colour BarBack = Colour.FromRgba(0x202020CC);
     static readonly Colour BarFill = Colour.FromRgba(0x4FC64AFF);
 
-    const float BarHeight = 1.55f;
+    /// <summary>
+    /// Side of one soldier's cell: roomy enough for the models (drawn at <see cref="SoldierModels.Scale"/>)
+    /// to stand apart in a block, tight enough that the campaign's formations keep their squads apart.
+    /// </summary>
+    public const float Cell = 0.7f;
+
+    /// <summary>The flag, the bar and the icon stand above the tallest kit (spear tips, the general's banner).</summary>
+    const float BarHeight = 2.2f;
+
+    /// <summary>Wider than a 1-unit bar reads at a glance; the bar's own scale stays the squad's share of health.</summary>
+    const float BarWidth = 1.5f;
 
     public static readonly Template Squad = new("Squad", root =>
     {
@@ -28,19 +38,21 @@ internal static class SquadTemplate
         root.Layer = BattleLayers.SquadBody;
         root.AddComponent<BoxVolume>();
         var squad = root.AddComponent<Squad>();
+        squad.unitSize = Cell;
         squad.unitTemplate = SoldierTemplate.Soldier;
         squad.squadZone = ContentShapes.Picture(root, "Footprint", Footprint, new Vector3(0f, 0.02f, 0f), Vector3.One, facesCamera: false).Node;
         squad.attackRange = root.AddComponent<SquadAttack>();
         squad.attackRange.collisionListener = RangeSensor(root);
         squad.squadPowerModifier = PowerSensor(root);
 
-        ContentShapes.Add(root, "Flag pole", VisualShape.Cylinder, Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.04f, 1.4f, 0.04f));
-        squad.flag = Showing(ContentShapes.Picture(root, "Flag", Colour.White, new Vector3(0.28f, 1.25f, 0f), new Vector3(0.5f, 0.34f, 1f), facesCamera: true));
-        squad.icon = Showing(ContentShapes.Picture(root, "Icon", Colour.White, new Vector3(0f, 1.9f, 0f), new Vector3(0.42f, 0.42f, 1f), facesCamera: true));
-        squad.iconGray = Showing(ContentShapes.Picture(root, "Icon gray", Gray, new Vector3(0f, 0.03f, 0f), new Vector3(0.36f, 0.36f, 1f), facesCamera: false));
+        ContentShapes.Add(root, "Flag pole", VisualShape.Cylinder, Pole, new Vector3(0f, 1f, 0f), new Vector3(0.06f, 2f, 0.06f));
+        squad.flag = Showing(ContentShapes.Picture(root, "Flag", Colour.White, new Vector3(0.38f, 1.75f, 0f), new Vector3(0.72f, 0.48f, 1f), facesCamera: true));
+        squad.icon = Showing(ContentShapes.Picture(root, "Icon", Colour.White, new Vector3(0f, 2.75f, 0f), new Vector3(0.7f, 0.7f, 1f), facesCamera: true));
+        squad.iconGray = Showing(ContentShapes.Picture(root, "Icon gray", Gray, new Vector3(0f, 0.03f, 0f), new Vector3(0.5f, 0.5f, 1f), facesCamera: false));
 
-        ContentShapes.Add(root, "Health bar back", VisualShape.Box, BarBack, new Vector3(0f, BarHeight, 0f), new Vector3(1.04f, 0.06f, 0.06f));
-        squad.healthBar = ContentShapes.Add(root, "Health bar", VisualShape.Box, BarFill, new Vector3(0f, BarHeight, 0f), new Vector3(1f, 0.08f, 0.08f)).Node;
+        var bar = new Node("Health bar frame", root) { LocalPosition = new Vector3(0f, BarHeight, 0f), LocalScale = new Vector3(BarWidth, 1f, 1f) };
+        ContentShapes.Add(bar, "Health bar back", VisualShape.Box, BarBack, Vector3.Zero, new Vector3(1.04f, 0.1f, 0.06f));
+        squad.healthBar = ContentShapes.Add(bar, "Health bar", VisualShape.Box, BarFill, Vector3.Zero, new Vector3(1f, 0.12f, 0.08f)).Node;
 
         var grayFlag = GrayFlag(root);
         squad.grayFlag = grayFlag;
