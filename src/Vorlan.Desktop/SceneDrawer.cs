@@ -21,6 +21,9 @@ sealed class SceneDrawer(TextureCache textures)
     const float Ambient = 0.5f;
     const float Diffuse = 0.55f;
 
+    /// <summary>How far a flat shape's light wanders from patch to patch, so a wide field does not read as one flat colour.</summary>
+    const float GroundPatches = 0.07f;
+
     readonly List<(float Depth, Visual Visual)> _quads = new();
 
     public void Draw(World world, OrthoCamera camera)
@@ -72,6 +75,7 @@ sealed class SceneDrawer(TextureCache textures)
         var reverse = toWorld.GetDeterminant() > 0f;
         var colour = visual.Material.Colour;
         var alpha = colour.ToBytes().A;
+        var patches = visual.Shape == VisualShape.Plane;
 
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -90,9 +94,19 @@ sealed class SceneDrawer(TextureCache textures)
             var p = Vector3.Transform(positions[i], toWorld);
             var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], toWorldNormal));
             var light = Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(n, TowardsLight));
+            if (patches) light *= 1f + GroundPatches * Patch(p.X, p.Z);
             Rlgl.Color4ub(Shade(colour.R, light), Shade(colour.G, light), Shade(colour.B, light), alpha);
             Rlgl.Vertex3f(p.X, p.Y, -p.Z);
         }
+    }
+
+    /// <summary>A fixed value in [-1, 1] for a point of the field, the same every frame.</summary>
+    static float Patch(float x, float z)
+    {
+        // Not HashCode, which differs from run to run: a field should look the same every time it opens.
+        var h = unchecked((uint)(int)MathF.Round(x * 4f) * 73856093u ^ (uint)(int)MathF.Round(z * 4f) * 19349663u);
+        h = unchecked((h ^ (h >> 13)) * 0x5BD1E995u);
+        return (h >> 16) / 32767.5f - 1f;
     }
 
     static byte Shade(float channel, float light) => (byte)MathF.Round(Math.Clamp(channel * light, 0f, 1f) * 255f);

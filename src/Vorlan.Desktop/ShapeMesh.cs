@@ -18,7 +18,8 @@ sealed class ShapeMesh
     public static readonly ShapeMesh Box = MakeBox();
     public static readonly ShapeMesh Sphere = MakeSphere(rings: 7, segments: 12);
     public static readonly ShapeMesh Cylinder = MakeCylinder(segments: 12);
-    public static readonly ShapeMesh Plane = MakePlane();
+    /// <summary>A grid rather than one quad, so the drawer can light a wide field in soft patches.</summary>
+    public static readonly ShapeMesh Plane = MakePlane(cells: 6);
 
     void Corner(Vector3 position, Vector3 normal)
     {
@@ -49,11 +50,13 @@ sealed class ShapeMesh
         return mesh;
     }
 
-    static ShapeMesh MakePlane()
+    static ShapeMesh MakePlane(int cells)
     {
         var mesh = new ShapeMesh();
-        var h = 0.5f;
-        mesh.Face(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h), Vector3.UnitY);
+        float At(int i) => (float)i / cells - 0.5f;
+        for (var x = 0; x < cells; x++)
+        for (var z = 0; z < cells; z++)
+            mesh.Face(new(At(x), 0, At(z)), new(At(x), 0, At(z + 1)), new(At(x + 1), 0, At(z + 1)), new(At(x + 1), 0, At(z)), Vector3.UnitY);
         return mesh;
     }
 
