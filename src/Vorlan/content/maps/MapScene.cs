@@ -20,8 +20,16 @@ public static class MapScene
     const float GroundThickness = 0.1f;
 
     public static readonly Colour GroundColour = Colour.FromRgba(0x6E8B4EFF);
-    public static readonly Colour HillColour = Colour.FromRgba(0xB39B5CFF);
-    public static readonly Colour SwampColour = Colour.FromRgba(0x3E6158FF);
+    /// <summary>Dry and sunlit against the grass, with a darker slope round it.</summary>
+    public static readonly Colour HillColour = Colour.FromRgba(0xC9AE62FF);
+    public static readonly Colour HillRimColour = Colour.FromRgba(0x8C7442FF);
+
+    /// <summary>Murky water, bluer than the woods so the two dark patches are not confused, with a muddy bank.</summary>
+    public static readonly Colour SwampColour = Colour.FromRgba(0x3C6D80FF);
+    public static readonly Colour SwampRimColour = Colour.FromRgba(0x4B4A34FF);
+
+    /// <summary>How far a zone's rim shows beyond its edge; it is drawn, the zone's effect still ends at the edge.</summary>
+    const float RimWidth = 0.25f;
     public static readonly Colour RocksColour = Colour.FromRgba(0x8A8580FF);
     public static readonly Colour WoodColour = Colour.FromRgba(0x2F5A2EFF);
 
@@ -55,7 +63,10 @@ public static class MapScene
     static void AddZone(MapZone zone)
     {
         var node = new Node(zone.Name) { Tag = "Powerup", Layer = BattleLayers.PowerZone, Position = zone.CenterPoint };
-        var colour = zone.Look == ZoneType.Swamp ? SwampColour : HillColour;
+        var swamp = zone.Look == ZoneType.Swamp;
+        var (colour, rimColour) = swamp ? (SwampColour, SwampRimColour) : (HillColour, HillRimColour);
+        // The rim lies between the ground and the zone, so the zone's own colour covers all but its border.
+        var rim = new Node("Rim", node) { LocalPosition = new Vector3(0, ZoneLift / 2, 0) };
         var look = new Node("Look", node) { LocalPosition = new Vector3(0, ZoneLift, 0) };
         if (zone.Shape == MapZoneShape.Rect)
         {
@@ -63,12 +74,17 @@ public static class MapScene
             box.Size = new Vector3(zone.Size![0], ZoneHeight, zone.Size[1]);
             look.LocalScale = new Vector3(zone.Size[0], 1, zone.Size[1]);
             look.AddComponent<Visual>().Configure(VisualShape.Plane, colour);
+            rim.LocalScale = new Vector3(zone.Size[0] + 2 * RimWidth, 1, zone.Size[1] + 2 * RimWidth);
+            rim.AddComponent<Visual>().Configure(VisualShape.Plane, rimColour);
         }
         else
         {
             node.AddComponent<SphereVolume>().Radius = zone.Radius;
             look.LocalScale = new Vector3(zone.Radius * 2, ZoneLift, zone.Radius * 2);
             look.AddComponent<Visual>().Configure(VisualShape.Cylinder, colour);
+            var across = (zone.Radius + RimWidth) * 2;
+            rim.LocalScale = new Vector3(across, ZoneLift / 2, across);
+            rim.AddComponent<Visual>().Configure(VisualShape.Cylinder, rimColour);
         }
         node.GetComponent<Volume>()!.IsTrigger = true;
         // Set within the scene's build, before the zone's creation notice reads the table.
