@@ -15,6 +15,7 @@ internal static class SoldierModels
 
     static readonly Colour Skin = Colour.FromRgba(0xE9C9A0FF);
     static readonly Colour Wood = Colour.FromRgba(0x7A5634FF);
+    static readonly Colour Bow = Colour.FromRgba(0xD9A35BFF);
     static readonly Colour Steel = Colour.FromRgba(0xC9CED6FF);
     static readonly Colour Leather = Colour.FromRgba(0x5C3B22FF);
     static readonly Colour Coat = Colour.FromRgba(0x8A5A35FF);
@@ -66,14 +67,18 @@ internal static class SoldierModels
     static void Spearman(Node root, Colour colour)
     {
         Walker(root, colour, 1f);
-        ContentShapes.Add(root, "Spear", VisualShape.Box, Wood, new Vector3(0.14f, 0.45f, 0.04f), new Vector3(0.03f, 0.9f, 0.03f));
-        ContentShapes.Add(root, "Spearhead", VisualShape.Box, Steel, new Vector3(0.14f, 0.93f, 0.04f), new Vector3(0.05f, 0.09f, 0.05f));
+        // A steel cap and a long shaft with a broad head: grey-topped heads and tall points tell spears from bows.
+        ContentShapes.Add(root, "Helmet", VisualShape.Cylinder, Steel, new Vector3(0f, 0.6f, 0f), new Vector3(0.17f, 0.07f, 0.17f));
+        ContentShapes.Add(root, "Spear", VisualShape.Box, Wood, new Vector3(0.14f, 0.47f, 0.04f), new Vector3(0.04f, 0.94f, 0.04f));
+        ContentShapes.Add(root, "Spearhead", VisualShape.Box, Steel, new Vector3(0.14f, 0.98f, 0.04f), new Vector3(0.07f, 0.13f, 0.03f));
     }
 
     static void Archer(Node root, Colour colour)
     {
         Walker(root, colour, 1f);
-        ContentShapes.Add(root, "Bow", VisualShape.Box, Wood, new Vector3(0.14f, 0.36f, 0.08f), new Vector3(0.03f, 0.46f, 0.05f));
+        // A pale bow held out in front, its string across it: the archer's outline is the bow, not a pole.
+        ContentShapes.Add(root, "Bow", VisualShape.Box, Bow, new Vector3(0.15f, 0.36f, 0.1f), new Vector3(0.05f, 0.5f, 0.06f));
+        ContentShapes.Add(root, "Bow grip", VisualShape.Box, Bow, new Vector3(0.15f, 0.36f, 0.16f), new Vector3(0.05f, 0.16f, 0.07f));
         ContentShapes.Add(root, "Quiver", VisualShape.Cylinder, Leather, new Vector3(-0.06f, 0.38f, -0.12f), new Vector3(0.07f, 0.22f, 0.07f));
     }
 
