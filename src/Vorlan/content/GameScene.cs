@@ -16,6 +16,12 @@ public static class GameScene
     /// <summary>How far back along its view the camera stands from the field's centre; an orthographic view only needs it clear of everything.</summary>
     const float CameraDistance = 40f;
 
+    /// <summary>
+    /// Where on the ground the camera looks: a little towards the enemy, since flags and icons stand above
+    /// the soldiers and so reach further up the screen on the enemy's side than on the player's.
+    /// </summary>
+    static readonly System.Numerics.Vector3 CameraAim = new(0f, 0f, 0.8f);
+
     /// <summary>The node the in-game screen hangs its widgets under.</summary>
     public const string ScreenNodeName = "InGameScreen";
 
@@ -26,7 +32,7 @@ public static class GameScene
         BattleLayers.Configure(World.Current.System<PhysicsSpace>());
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
-        camera.Position = -camera.Forward * CameraDistance;
+        camera.Position = CameraAim - camera.Forward * CameraDistance;
         camera.AddComponent<OrthoCamera>();
         camera.AddComponent<WorldCamera>();
 
