@@ -4,6 +4,8 @@ using Vorlan.Assets;
 // checkout needs no generation step; run this again after changing a picture's drawing.
 var resources = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Vorlan", "Resources");
 var written = BattlePictures.WriteAll(Path.Combine(resources, "Sprites"));
+DefaultPicture.Write(resources);
+written++;
 Console.WriteLine($"{written} pictures written under {resources}.");
 return 0;
 
