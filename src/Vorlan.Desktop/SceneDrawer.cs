@@ -6,7 +6,8 @@ namespace Vorlan.Desktop;
 
 /// <summary>
 /// Draws a world's visible visuals through its camera. Shapes are shaded on the CPU by one fixed light and
-/// fed to raylib's batch, so a frame costs a few draw calls however many shapes stand on the field.
+/// fed to raylib's batch, so a frame costs a few draw calls however many shapes stand on the field. The
+/// parts of a posed model are moved by its pose as their corners are worked out, at no extra draw call.
 /// </summary>
 /// <remarks>
 /// The game's world has screen right along +X when looking along +Z; raylib's looks the other way. Every
@@ -24,7 +25,8 @@ sealed class SceneDrawer(TextureCache textures)
     /// <summary>How far a flat shape's light wanders from patch to patch, so a wide field does not read as one flat colour.</summary>
     const float GroundPatches = 0.07f;
 
-    readonly List<(float Depth, Visual Visual)> _quads = new();
+    readonly List<(float Depth, Visual Visual, Matrix4x4 Pose)> _quads = new();
+    readonly ModelPoses _poses = new();
 
     public void Draw(World world, OrthoCamera camera)
     {
@@ -39,14 +41,16 @@ sealed class SceneDrawer(TextureCache textures)
         Raylib.BeginMode3D(view);
 
         _quads.Clear();
+        _poses.BeginFrame(world);
         var visible = world.System<VisualSet>().Visible;
         for (var i = 0; i < visible.Count; i++)
         {
             var visual = visible[i];
+            var pose = _poses.Of(visual);
             if (visual.Shape == VisualShape.Quad)
-                _quads.Add((Vector3.Dot(visual.Node.Position - node.Position, node.Forward), visual));
+                _quads.Add((Vector3.Dot(visual.Node.Position - node.Position, node.Forward), visual, pose));
             else
-                DrawShape(visual);
+                DrawShape(visual, pose);
         }
         DrawQuads(node.Right, node.Up);
 
@@ -64,10 +68,11 @@ sealed class SceneDrawer(TextureCache textures)
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a solid shape."),
     };
 
-    static void DrawShape(Visual visual)
+    /// <summary>Draws a solid shape, moved by its model's <paramref name="pose"/> (world to posed world).</summary>
+    static void DrawShape(Visual visual, Matrix4x4 pose)
     {
         var mesh = MeshOf(visual.Shape);
-        var toWorld = visual.Node.WorldMatrix;
+        var toWorld = visual.Node.WorldMatrix * pose;
         // A node scaled to nothing shows nothing, and has no normals to shade with.
         if (!Matrix4x4.Invert(toWorld, out var inverse)) return;
         var toWorldNormal = Matrix4x4.Transpose(inverse);
@@ -125,18 +130,18 @@ sealed class SceneDrawer(TextureCache textures)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var (_, visual) in _quads)
-            if (!visual.FacesCamera) DrawQuad(visual, cameraRight, cameraUp);
+        foreach (var (_, visual, pose) in _quads)
+            if (!visual.FacesCamera) DrawQuad(visual, pose, cameraRight, cameraUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        foreach (var (_, visual) in _quads)
-            if (visual.FacesCamera) DrawQuad(visual, cameraRight, cameraUp);
+        foreach (var (_, visual, pose) in _quads)
+            if (visual.FacesCamera) DrawQuad(visual, pose, cameraRight, cameraUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);
     }
 
-    void DrawQuad(Visual visual, Vector3 cameraRight, Vector3 cameraUp)
+    void DrawQuad(Visual visual, Matrix4x4 pose, Vector3 cameraRight, Vector3 cameraUp)
     {
         var node = visual.Node;
         Vector3 topLeft, bottomLeft, bottomRight, topRight;
@@ -145,7 +150,7 @@ sealed class SceneDrawer(TextureCache textures)
             var scale = node.LossyScale;
             var right = cameraRight * (scale.X * 0.5f);
             var up = cameraUp * (scale.Y * 0.5f);
-            var centre = node.Position;
+            var centre = Vector3.Transform(node.Position, pose);
             topLeft = centre - right + up;
             bottomLeft = centre - right - up;
             bottomRight = centre + right - up;
@@ -153,10 +158,11 @@ sealed class SceneDrawer(TextureCache textures)
         }
         else
         {
-            topLeft = node.TransformPoint(new Vector3(-0.5f, 0.5f, 0f));
-            bottomLeft = node.TransformPoint(new Vector3(-0.5f, -0.5f, 0f));
-            bottomRight = node.TransformPoint(new Vector3(0.5f, -0.5f, 0f));
-            topRight = node.TransformPoint(new Vector3(0.5f, 0.5f, 0f));
+            var toWorld = node.WorldMatrix * pose;
+            topLeft = Vector3.Transform(new Vector3(-0.5f, 0.5f, 0f), toWorld);
+            bottomLeft = Vector3.Transform(new Vector3(-0.5f, -0.5f, 0f), toWorld);
+            bottomRight = Vector3.Transform(new Vector3(0.5f, -0.5f, 0f), toWorld);
+            topRight = Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), toWorld);
         }
 
         var texture = textures.Get(visual.Material.MainTexture);
