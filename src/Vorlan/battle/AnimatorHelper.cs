@@ -18,10 +18,10 @@ public class AnimatorHelper : Component
 
     public float Velocity
     {
-        set => Main.SetFloat("Velocity", value);
+        set => Main.SetFloat(PoseNames.Velocity, value);
     }
 
-    public void Attack() => Play("Attack");
+    public void Attack() => Play(PoseNames.Attack);
 
     public void Play(string animName)
     {

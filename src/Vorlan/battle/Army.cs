@@ -123,7 +123,7 @@ public sealed class Army : Component
         if (allSquads.Count == 0 || squad.SquadType == TrooperType.General) onArmyDestroyed?.Invoke();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (SceneObject.IsGone(_target)) return;
         var target = _target!.Position;

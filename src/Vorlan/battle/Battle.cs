@@ -45,7 +45,7 @@ public sealed class Battle : Component
     /// </summary>
     bool _isOver;
 
-    protected internal override void OnStart() => Init();
+    protected override void OnStart() => Init();
 
     public void Init()
     {
@@ -69,7 +69,7 @@ public sealed class Battle : Component
     }
 
     // A battle that goes before its map arrives must not be called by a later map.
-    protected internal override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
+    protected override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
 
     void OnLevelReady(GameDependencies level)
     {

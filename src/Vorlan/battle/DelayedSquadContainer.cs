@@ -31,7 +31,7 @@ public sealed class DelayedSquadContainer : Component
 
     public void Continue() => isPause = false;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (isComplete || !isInited) return;
         // Tested before the step is added: the squad shows on the first frame that begins past the delay.

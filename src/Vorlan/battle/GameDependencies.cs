@@ -20,7 +20,7 @@ public sealed class GameDependencies : Component
     public Node? enemySpawnPoint;
     public Node? userSpawnPoint;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (onReady == null)
         {

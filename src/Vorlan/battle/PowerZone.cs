@@ -9,7 +9,7 @@ public partial class PowerZone : Component
     /// <summary>The zone's effects, in order; their numbers come from the modifiers table, not the map.</summary>
     public PowerZoneProps[] unitMultiplier = [];
 
-    protected internal override void OnCreated() => Init();
+    protected override void OnCreated() => Init();
 
     /// <summary>Takes each effect's multiplier from the table entry of its zone kind.</summary>
     public void Init()

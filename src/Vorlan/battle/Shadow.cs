@@ -19,7 +19,7 @@ public sealed class Shadow : Component
     /// <summary>The shadow's world rotation, as Euler angles in degrees.</summary>
     public Vector3 angle;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         target = Node.Parent;
         if (target == null) return;
@@ -28,7 +28,7 @@ public sealed class Shadow : Component
         Node.Rotation = Rotations.FromEulerDegrees(angle.X, angle.Y, angle.Z);
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (target == null || !target.Exists || !target.ActiveSelf)
         {

@@ -303,9 +303,9 @@ public class Squad : Component
         _barSlide = healthBar.SlideLocalAxisTo(Axis.X, (1f - ratio) * 0.5f, BarTime).Eased(Ease.OutCirc);
     }
 
-    protected internal override void OnEnabled() => ShowUnits(true);
+    protected override void OnEnabled() => ShowUnits(true);
 
-    protected internal override void OnDisabled() => ShowUnits(false);
+    protected override void OnDisabled() => ShowUnits(false);
 
     /// <summary>The soldiers walk outside the squad's node, so the squad shows and hides them itself; spent ones are left alone.</summary>
     void ShowUnits(bool show)

@@ -59,7 +59,7 @@ public partial class Unit : Component
 
     void ForwardHit(DMG damage) => onHit?.Invoke(damage);
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (isDie) return;
         var position = Position;

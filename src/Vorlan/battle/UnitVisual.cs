@@ -38,7 +38,7 @@ public class UnitVisual : Component
 
     public void Die()
     {
-        Animator.SetBool("Die");
+        Animator.SetBool(PoseNames.Die);
         Animator.SubAnimator = false;
     }
 

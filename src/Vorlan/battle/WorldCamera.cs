@@ -11,5 +11,5 @@ public sealed class WorldCamera : Component
     /// <summary>The camera of the last battlefield camera created; kept when that camera goes.</summary>
     public static OrthoCamera? camera;
 
-    protected internal override void OnCreated() => camera = Node.GetComponent<OrthoCamera>();
+    protected override void OnCreated() => camera = Node.GetComponent<OrthoCamera>();
 }

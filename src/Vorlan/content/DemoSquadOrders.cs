@@ -42,7 +42,7 @@ public sealed class DemoSquadOrders : Component
         return distance < 0 ? null : ray.GetPoint(distance);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var pointer = World.Pointer;
         if (pointer.WentDown

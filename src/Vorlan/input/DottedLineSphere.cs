@@ -62,9 +62,9 @@ public class DottedLineSphere : Component
     /// <summary>The follower of the latest path; it stays, idle, after its path until the next path or a stop.</summary>
     internal Node? moveHelperGO;
 
-    protected internal override void OnCreated() => RaycastFromMouse.onMouseDown += RaycastFromMouseOnonMouseDown;
+    protected override void OnCreated() => RaycastFromMouse.onMouseDown += RaycastFromMouseOnonMouseDown;
 
-    protected internal override void OnDestroyed() => RaycastFromMouse.onMouseDown -= RaycastFromMouseOnonMouseDown;
+    protected override void OnDestroyed() => RaycastFromMouse.onMouseDown -= RaycastFromMouseOnonMouseDown;
 
     /// <summary>The budget is the troop's <paramref name="maxPathLenghtOfScreen"/> in view heights of the battlefield camera, plus the allowance.</summary>
     public void Init(float maxPathLenghtOfScreen)
@@ -98,7 +98,7 @@ public class DottedLineSphere : Component
         CreateSphere();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!mouseDown) return;
         var pointer = World.Pointer;

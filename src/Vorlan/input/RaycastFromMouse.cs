@@ -20,9 +20,9 @@ public sealed class RaycastFromMouse : Component
     /// <summary>The battlefield camera, taken when the picker starts; the scene has made it by then.</summary>
     public OrthoCamera? mainCamera;
 
-    protected internal override void OnStart() => mainCamera = WorldCamera.camera;
+    protected override void OnStart() => mainCamera = WorldCamera.camera;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var pointer = World.Pointer;
         if (!pointer.WentDown || mainCamera == null) return;

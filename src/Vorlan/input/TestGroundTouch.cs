@@ -8,7 +8,7 @@ public sealed class TestGroundTouch : Component
     public Node? point;
     public int layers;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!World.Pointer.WentDown || point == null || WorldCamera.camera is not { } camera) return;
         point.Position = GameUtils.MouseToWorld(camera, layers);

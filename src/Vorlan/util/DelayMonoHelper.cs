@@ -11,7 +11,7 @@ public class DelayMonoHelper : Component
     /// <summary>Pending calls, for looking at in a debugger.</summary>
     public int DelayedCallsCount;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         delayedCalls = new List<DelayedCallbackItem>();
     }
@@ -23,7 +23,7 @@ public class DelayMonoHelper : Component
         DelayedCallsCount = delayedCalls.Count;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var calls = delayedCalls;
         if (calls == null) return;

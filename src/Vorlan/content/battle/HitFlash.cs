@@ -8,6 +8,6 @@ public sealed class HitFlash : Component
     public float lifetime = 0.25f;
     public float grownScale = 3f;
 
-    protected internal override void OnStart() =>
+    protected override void OnStart() =>
         Node.ResizeTo(Node.LocalScale * grownScale, lifetime).Eased(Ease.OutCirc).WhenDone(Node.Destroy);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlan.Platform;
 
-namespace Vorlan.Tests.Platform.Animation;
+namespace Vorlan.Tests.Battle;
 
 public class ModelPoseTests
 {

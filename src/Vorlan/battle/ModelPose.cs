@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+using Vorlan.Platform;
+
+namespace Vorlan;
 
 /// <summary>
 /// A model's motion, followed from its <see cref="PoseParameters"/> frame by frame: a bob and sway that grow
@@ -49,7 +51,7 @@ public sealed class ModelPose(float stridePhase, bool fallsLeft)
     public void Follow(PoseParameters store, float seconds)
     {
         if (!store.Enabled) return;
-        Advance(seconds, store.GetFloat("Velocity"), store.ConsumeTrigger("Attack"), store.GetBool("Die"));
+        Advance(seconds, store.GetFloat(PoseNames.Velocity), store.ConsumeTrigger(PoseNames.Attack), store.GetBool(PoseNames.Die));
     }
 
     public void Advance(float seconds, float velocity, bool struck, bool dead)
