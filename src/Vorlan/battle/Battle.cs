@@ -95,6 +95,25 @@ public sealed class Battle : Component
         enemy.onArmyDestroyed += OnGameWin;
         if (MissionsConfig.CurMissionsProps.type == DefensiveMission) enemy.Target = user.General;
         allArmies.Add(enemy);
+
+        user.onFightersLost += OnFightersLost;
+        enemy.onFightersLost += OnFightersLost;
+        OnFightersLost();
+    }
+
+    /// <summary>
+    /// A general never strikes, so a player left with only generals could neither win nor lose: the enemy
+    /// then takes the initiative and marches on the player's general. When neither side has a squad that
+    /// can strike, the battle can no longer be won, and it is lost.
+    /// </summary>
+    void OnFightersLost()
+    {
+        if (_isOver) return;
+        var user = allArmies[0];
+        var enemy = allArmies[1];
+        if (user.HasFighters) return;
+        if (enemy.HasFighters) enemy.Target = user.General;
+        else OnGameOver();
     }
 
     void OnGameOver()

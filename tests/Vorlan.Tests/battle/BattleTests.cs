@@ -116,6 +116,41 @@ public class BattleTests : IDisposable
     }
 
     [Fact]
+    public void A_player_left_with_only_the_general_is_marched_on_by_the_enemy_in_any_mission()
+    {
+        Mission();
+        _run.Start();
+        _run.Battle.PauseUnpause(false);
+        _run.Host.Step();
+        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.False(u.unitMove.Agent.HasPath));
+
+        ArmyField.Kill(_run.Player.allSquads[0]);
+        _run.Host.Step();
+
+        var general = _run.Player.General!;
+        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.True(Vector3.Distance(general.Position + u.unitMove.offset, u.unitMove.Agent.Destination) < 1e-4f));
+    }
+
+    [Fact]
+    public void A_battle_where_neither_side_has_a_squad_that_can_strike_is_lost_once()
+    {
+        Mission(enemy: Spears + ", " + General);
+        _run.Start();
+        var events = new List<string>();
+        _run.Battle.onWin.AddListener(() => events.Add("win"));
+        _run.Battle.onLose.AddListener(() => events.Add("lose"));
+        _run.Battle.PauseUnpause(false);
+
+        ArmyField.Kill(_run.Enemy.allSquads[0]);
+        Assert.Empty(events);
+        ArmyField.Kill(_run.Player.allSquads[0]);
+
+        Assert.Equal(["lose"], events);
+        Assert.Equal(-1, PlayerModel.LastCompletedLevelIndex);
+        Assert.Single(_run.Records());
+    }
+
+    [Fact]
     public void The_battle_ends_with_its_first_result_even_when_blows_on_their_way_beat_the_other_army_too()
     {
         Mission(enemy: Spears + ", " + General);
