@@ -44,6 +44,7 @@ public static class GameScene
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
         // Every battle starts paused; the player's first move releases it.
         battle.onMove.AddListener(() => battle.PauseUnpause(false));
+        battle.Node.AddComponent<StandoffBreaker>().battle = battle;
 
         new Node("Pointer picker").AddComponent<RaycastFromMouse>().layers = 1 << BattleLayers.SquadBody;
 

@@ -1,0 +1,60 @@
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// A battle that runs with nobody fighting and nobody on the march would stand for ever: a computer army
+/// that is not sent anywhere holds its ground, and so may the player. After a while of such a standoff the
+/// enemy takes the initiative and marches on the player's general, as it does in a defensive mission.
+/// </summary>
+public sealed class StandoffBreaker : Component
+{
+    /// <summary>Game seconds of standoff the enemy waits before it marches.</summary>
+    public float patience = 20f;
+
+    public Battle? battle;
+
+    float _standing;
+    bool _marching;
+
+    protected override void OnUpdate()
+    {
+        if (_marching || battle is not { allArmies.Count: 2 }) return;
+        var user = battle.allArmies[0];
+        var enemy = battle.allArmies[1];
+        // Before the release and after the result the armies are held; a held battle is not a standoff.
+        if (Held(enemy) || Busy(user) || Busy(enemy))
+        {
+            _standing = 0f;
+            return;
+        }
+        _standing += Clock.DeltaTime;
+        if (_standing < patience) return;
+        _marching = true;
+        enemy.Target = user.General ?? (user.allSquads.Count > 0 ? user.allSquads[0].Node : null);
+    }
+
+    /// <summary>Every soldier on the field is paused; late squads still waiting are left out, as the army's pause leaves them.</summary>
+    static bool Held(Army army)
+    {
+        foreach (var squad in army.allSquads)
+        {
+            if (!squad.Node.ActiveSelf) continue;
+            foreach (var unit in squad.Units)
+                if (!unit.isPaused) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A soldier with an enemy listed, or a squad walking a drawn path.</summary>
+    static bool Busy(Army army)
+    {
+        foreach (var squad in army.allSquads)
+        {
+            if (squad.dottedLine is { IsExist: true }) return true;
+            foreach (var unit in squad.Units)
+                if (unit.squadsForAttack.Count > 0) return true;
+        }
+        return false;
+    }
+}
