@@ -5,7 +5,7 @@ namespace Vorlan.Sim;
 
 /// <summary>
 /// Each squad at the enemy squad it strikes twice as hard (or else one that does not strike it twice as
-/// hard), riding round the enemy squads that would; the spears lead, the archers stop at shooting range
+/// hard), going round the other enemy squads on the way; the spears lead, the archers stop at shooting range
 /// behind them, and the general stays where it stands.
 /// </summary>
 public sealed class CounterStrategy : Strategy
@@ -15,12 +15,6 @@ public sealed class CounterStrategy : Strategy
 
     /// <summary>How far behind the spears screening them the archers keep.</summary>
     const float ScreenGap = 1.5f;
-
-    /// <summary>An enemy squad this close to a straight path is ridden round.</summary>
-    const float Clearance = 2.5f;
-
-    /// <summary>How wide of such a squad the path goes.</summary>
-    const float Detour = 3.5f;
 
     /// <summary>A goal this close is where the squad already stands.</summary>
     const float Arrived = 0.8f;
@@ -38,7 +32,7 @@ public sealed class CounterStrategy : Strategy
             var target = Pick(squad.SquadType, foes, from);
             var goal = squad.SquadType == TrooperType.Archer ? ShootingPlace(squad, target, own) : BattleField.Where(target);
             if (Vector3.Distance(from, goal) < Arrived) continue;
-            yield return new Order(squad, Route(squad.SquadType, from, goal, target, foes));
+            yield return new Order(squad, Detour.Route(squad, goal, target, foes));
         }
     }
 
@@ -68,28 +62,5 @@ public sealed class CounterStrategy : Strategy
         if (BattleField.Nearest(own.Where(s => s.SquadType == TrooperType.Spear), at) is { } screen)
             distance = MathF.Max(distance, Vector3.Distance(BattleField.Where(screen), at) + ScreenGap);
         return at + direction * distance;
-    }
-
-    /// <summary>Straight to the goal, or round the first enemy squad on the way that strikes this type twice as hard.</summary>
-    static Vector3[] Route(TrooperType type, Vector3 from, Vector3 goal, Squad target, List<Squad> foes)
-    {
-        var line = goal - from;
-        var length = line.Length();
-        if (length < 1e-3f) return [goal];
-        var along = line / length;
-        foreach (var foe in foes)
-        {
-            if (foe == target || BattleField.Beats(foe.SquadType) != type) continue;
-            var offset = BattleField.Where(foe) - from;
-            var t = Vector3.Dot(offset, along);
-            if (t < length * 0.1f || t > length * 0.95f) continue;
-            var side = offset - along * t;
-            if (side.Length() > Clearance) continue;
-            // Round the side away from the squad's centre, so the detour does not cross it.
-            var across = Vector3.Normalize(new Vector3(-along.Z, 0f, along.X));
-            if (Vector3.Dot(across, side) > 0) across = -across;
-            return [BattleField.Where(foe) + across * Detour, goal];
-        }
-        return [goal];
     }
 }

@@ -30,7 +30,7 @@ try
     else
     {
         using var ground = new SimGround();
-        foreach (var b in battles) Done(SimBattle.Play(b.Mission, b.Strategy, b.Run, options.Seed, options.Limit));
+        foreach (var b in battles) Done(SimBattle.Play(b.Mission, b.Strategy, b.Run, options.Seed, options.Limit, options.Trace ? Console.Error.WriteLine : null));
     }
     progress.End();
 

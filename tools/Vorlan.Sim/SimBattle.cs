@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vorlan.Platform;
 
@@ -26,7 +27,8 @@ public static class SimBattle
     /// Plays mission <paramref name="mission"/> (from 1). The game's process-wide statics (the player record,
     /// the stores) must be set up by the caller; the mission is chosen through the player's progress.
     /// </summary>
-    public static BattleOutcome Play(int mission, string strategyName, int run, int seed, float limit = DefaultLimit)
+    /// <param name="trace">Hears a line for every squad destroyed and one for the end, when given.</param>
+    public static BattleOutcome Play(int mission, string strategyName, int run, int seed, float limit = DefaultLimit, Action<string>? trace = null)
     {
         var strategy = Strategy.ByName(strategyName);
         var battleSeed = SeedOf(mission, strategyName, run, seed);
@@ -49,6 +51,7 @@ public static class SimBattle
             battle.onLose.AddListener(() => result ??= BattleResult.Loss);
             float? released = null;
             battle.onMove.AddListener(() => released ??= host.Clock.Time);
+            if (trace != null) Trace(battle, () => host.Clock.Time - (released ?? host.Clock.Time), trace);
 
             var nextLook = 0f;
             while (result == null && host.Clock.Time - (released ?? 0f) < limit)
@@ -70,13 +73,23 @@ public static class SimBattle
             }
 
             var seconds = host.Clock.Time - (released ?? host.Clock.Time);
-            return new BattleOutcome(mission, strategy.Name, run, result ?? BattleResult.Stall, seconds,
+            var outcome = new BattleOutcome(mission, strategy.Name, run, result ?? BattleResult.Stall, seconds,
                 BattleField.Soldiers(field.Player), BattleField.Soldiers(field.Enemy));
+            trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"mission {mission}, {strategy.Name}, run {run + 1}: {outcome.Result} after {seconds:0.0} s, soldiers left {outcome.PlayerSoldiers} to {outcome.EnemySoldiers}"));
+            return outcome;
         }
         catch (Exception e)
         {
             throw new InvalidOperationException($"Mission {mission}, {strategyName}, run {run + 1}: the game failed: {e.Message}", e);
         }
+    }
+
+    static void Trace(Battle battle, Func<float> seconds, Action<string> trace)
+    {
+        foreach (var (army, side) in new[] { (battle.allArmies[0], "player"), (battle.allArmies[1], "enemy") })
+            foreach (var squad in army.allSquads)
+                squad.onSquadDestroyed += s => trace(string.Create(CultureInfo.InvariantCulture, $"  {seconds(),6:0.0} s  {side} {s.SquadType} squad destroyed"));
     }
 
     static Battle StandArmies(HeadlessHost host, int mission)

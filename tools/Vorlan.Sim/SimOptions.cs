@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Vorlan.Sim;
 
 /// <summary>What the command line asks for.</summary>
-public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker)
+public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker, bool Trace)
 {
     public const string Usage =
-        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json]";
+        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json] [--trace]";
 
     /// <summary>Parses the arguments; the mission count bounds --mission.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args, int missionCount)
@@ -14,7 +14,7 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
         int? mission = null;
         var all = false;
         string? strategy = null;
-        var options = new SimOptions([], Strategy.Names, 10, 1, 1, false, SimBattle.DefaultLimit, false);
+        var options = new SimOptions([], Strategy.Names, 10, 1, 1, false, SimBattle.DefaultLimit, false, false);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -28,6 +28,7 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
                 case "--jobs": options = options with { Jobs = Whole(ValueAfter(args, ref i), arg, 1, 256) }; break;
                 case "--limit": options = options with { Limit = Seconds(ValueAfter(args, ref i), arg) }; break;
                 case "--json": options = options with { Json = true }; break;
+                case "--trace": options = options with { Trace = true }; break;
                 case "--worker": options = options with { Worker = true }; break;
                 default: throw new ArgumentException($"Unknown option \"{arg}\".");
             }
@@ -38,6 +39,7 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
             options = options with { Strategies = [strategy] };
         }
         if (options.Worker) return options;
+        if (options.Trace && options.Jobs > 1) throw new ArgumentException("--trace prints as the battles play, so it wants --jobs 1.");
         if (all == (mission != null)) throw new ArgumentException("Say which mission to play: --mission N, or --all for every one.");
         return options with { Missions = all ? Enumerable.Range(1, missionCount).ToList() : [mission!.Value] };
     }
