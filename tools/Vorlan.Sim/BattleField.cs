@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlan.Platform;
 using static TroopsConfig;
 
 namespace Vorlan.Sim;
@@ -21,6 +22,30 @@ public sealed class BattleField(Battle battle)
     static IEnumerable<Squad> OnField(Army army) => army.allSquads.Where(s => s.Node.ActiveInHierarchy && s.Units.Count > 0);
 
     public static Vector3 Where(Squad squad) => squad.Node.Position with { Y = 0f };
+
+    /// <summary>
+    /// Where a finger touches this squad and no other: squads standing close overlap on screen, and a press
+    /// there may take the other one. The centre if it is clear, else the first soldier that is, else the centre.
+    /// </summary>
+    public static Vector3 TouchPoint(Squad squad)
+    {
+        var centre = Where(squad);
+        if (WorldCamera.camera is not { } camera) return centre;
+        foreach (var point in squad.Units.Select(u => u.Position with { Y = 0f }).Prepend(centre))
+        {
+            var ray = camera.ScreenPointToRay(Screen(camera, point));
+            var touched = World.Current.System<PhysicsSpace>().CastAll(ray, 100f, 1 << BattleLayers.SquadBody)
+                .Where(h => h.Node.Tag == Squad.BodyTag).Select(h => h.Node).Distinct().ToList();
+            if (touched.Count == 1 && touched[0] == squad.Node) return point;
+        }
+        return centre;
+    }
+
+    static Vector2 Screen(OrthoCamera camera, Vector3 point)
+    {
+        var p = camera.WorldToScreenPoint(point);
+        return new Vector2(p.X, p.Y);
+    }
 
     /// <summary>Its soldiers strike at an enemy in range.</summary>
     public static bool Fighting(Squad squad) => squad.Units.Any(u => u.squadsForAttack.Count > 0);

@@ -29,12 +29,34 @@ public sealed class CounterStrategy : Strategy
         foreach (var squad in own.Where(BattleField.Idle))
         {
             var from = BattleField.Where(squad);
-            var target = Pick(squad.SquadType, foes, from);
-            var goal = squad.SquadType == TrooperType.Archer ? ShootingPlace(squad, target, own) : BattleField.Where(target);
-            if (Vector3.Distance(from, goal) < Arrived) continue;
-            yield return new Order(squad, Detour.Route(squad, goal, target, foes));
+            var through = Plan(squad, foes, own);
+            if (Vector3.Distance(from, through[^1]) < Arrived) continue;
+            yield return new Order(squad, through);
         }
     }
+
+    /// <summary>
+    /// The nearest enemy squad it beats, else the general, else one that does not beat it, else anything,
+    /// going round the others on the way. Horses are quick enough to ride for the nearest of those they can
+    /// reach without touching another; the others take the way round their first choice, or go straight.
+    /// </summary>
+    static Vector3[] Plan(Squad squad, List<Squad> foes, List<Squad> own)
+    {
+        var from = BattleField.Where(squad);
+        var prey = BattleField.Beats(squad.SquadType);
+        var choices = foes.OrderBy(f => Preference(f.SquadType, prey, squad.SquadType)).ThenBy(f => Vector3.Distance(BattleField.Where(f), from)).ToList();
+        if (squad.SquadType == TrooperType.Horse)
+            foreach (var target in choices)
+                if (Detour.TryRoute(squad, Goal(squad, target, own), target, foes) is { } clear) return clear;
+        var first = choices[0];
+        return Detour.Route(squad, Goal(squad, first, own), first, foes);
+    }
+
+    static int Preference(TrooperType foe, TrooperType? prey, TrooperType own) =>
+        foe == prey ? 0 : foe == TrooperType.General ? 1 : BattleField.Beats(foe) != own ? 2 : 3;
+
+    static Vector3 Goal(Squad squad, Squad target, List<Squad> own) =>
+        squad.SquadType == TrooperType.Archer ? ShootingPlace(squad, target, own) : BattleField.Where(target);
 
     /// <summary>Spears go first, so they stand in front when the archers arrive.</summary>
     static int Lead(TrooperType type) => type switch
@@ -43,14 +65,6 @@ public sealed class CounterStrategy : Strategy
         TrooperType.Horse => 1,
         _ => 2,
     };
-
-    static Squad Pick(TrooperType type, List<Squad> foes, Vector3 from)
-    {
-        var prey = BattleField.Beats(type);
-        return BattleField.Nearest(foes.Where(f => f.SquadType == prey), from)
-               ?? BattleField.Nearest(foes.Where(f => BattleField.Beats(f.SquadType) != type), from)
-               ?? BattleField.Nearest(foes, from)!;
-    }
 
     /// <summary>In range of the target, and no nearer to it than the spears screening the archers.</summary>
     static Vector3 ShootingPlace(Squad archers, Squad target, List<Squad> own)

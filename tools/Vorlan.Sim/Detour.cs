@@ -19,7 +19,12 @@ public static class Detour
     /// <summary>How far beyond the squads on the field the bends may go.</summary>
     const float Reach = 8f;
 
-    public static Vector3[] Route(Squad squad, Vector3 goal, Squad target, IEnumerable<Squad> foes)
+    /// <summary>The way to the goal, or straight at it when every way is blocked.</summary>
+    public static Vector3[] Route(Squad squad, Vector3 goal, Squad target, IEnumerable<Squad> foes) =>
+        TryRoute(squad, goal, target, foes) ?? [goal];
+
+    /// <summary>The shortest way found that keeps out of touch of every other enemy squad, or null.</summary>
+    public static Vector3[]? TryRoute(Squad squad, Vector3 goal, Squad target, IEnumerable<Squad> foes)
     {
         var from = BattleField.Where(squad);
         var keepOff = foes.Where(f => f != target).Select(f => (At: BattleField.Where(f), Gap: Gap(squad, f))).ToList();
@@ -46,8 +51,7 @@ public static class Detour
             var length = Vector3.Distance(from, a) + Vector3.Distance(a, b) + Vector3.Distance(b, goal);
             if (length < bestLength && Clear(a, b, keepOff)) (best, bestLength) = ([a, b, goal], length);
         }
-        // Hemmed in on every side: straight at it, and fight what comes.
-        return best ?? [goal];
+        return best;
     }
 
     /// <summary>Where the way from <paramref name="a"/> to the goal first comes within <paramref name="touch"/> of the target.</summary>

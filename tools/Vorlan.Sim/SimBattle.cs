@@ -65,7 +65,7 @@ public static class SimBattle
                         if (!order.Squad.Node.ActiveInHierarchy || order.Squad.Units.Count == 0) continue;
                         var through = (Vector3[])order.Through.Clone();
                         through[^1] += Spread(rng);
-                        finger.Drag(BattleField.Where(order.Squad), through);
+                        finger.Drag(BattleField.TouchPoint(order.Squad), through);
                     }
                     nextLook = host.Clock.Time + LookMin + (float)rng.NextDouble() * (LookMax - LookMin);
                 }
