@@ -29,8 +29,7 @@ public sealed class CounterStrategy : Strategy
         foreach (var squad in own.Where(BattleField.Idle))
         {
             var from = BattleField.Where(squad);
-            var through = Plan(squad, foes, own);
-            if (Vector3.Distance(from, through[^1]) < Arrived) continue;
+            if (Plan(squad, foes, own) is not { } through || Vector3.Distance(from, through[^1]) < Arrived) continue;
             yield return new Order(squad, through);
         }
     }
@@ -38,16 +37,21 @@ public sealed class CounterStrategy : Strategy
     /// <summary>
     /// The nearest enemy squad it beats, else the general, else one that does not beat it, else anything,
     /// going round the others on the way. Horses are quick enough to ride for the nearest of those they can
-    /// reach without touching another; the others take the way round their first choice, or go straight.
+    /// reach without touching another, and wait when there is none; the others take the way round their
+    /// first choice, or go straight.
     /// </summary>
-    static Vector3[] Plan(Squad squad, List<Squad> foes, List<Squad> own)
+    static Vector3[]? Plan(Squad squad, List<Squad> foes, List<Squad> own)
     {
         var from = BattleField.Where(squad);
         var prey = BattleField.Beats(squad.SquadType);
         var choices = foes.OrderBy(f => Preference(f.SquadType, prey, squad.SquadType)).ThenBy(f => Vector3.Distance(BattleField.Where(f), from)).ToList();
         if (squad.SquadType == TrooperType.Horse)
+        {
             foreach (var target in choices)
                 if (Detour.TryRoute(squad, Goal(squad, target, own), target, foes) is { } clear) return clear;
+            // Nothing to reach cleanly: the horses wait until the fight opens a way, or the enemy comes.
+            return null;
+        }
         var first = choices[0];
         return Detour.Route(squad, Goal(squad, first, own), first, foes);
     }
