@@ -183,7 +183,7 @@ public class BattleTests : IDisposable
         }
         var general = _run.Player.General!;
         Assert.Same(_run.Player.allSquads[1].Node, general);
-        Assert.All(enemy, u => Assert.True(Vector3.Distance(general.Position + u.unitMove.offset, u.unitMove.Agent.Destination) < 1e-4f));
+        Assert.All(enemy, u => Assert.True(Vector3.Distance(general.Position + u.unitMove.WorldOffset, u.unitMove.Agent.Destination) < 1e-4f));
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class BattleTests : IDisposable
         _run.Host.Step();
 
         var general = _run.Player.General!;
-        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.True(Vector3.Distance(general.Position + u.unitMove.offset, u.unitMove.Agent.Destination) < 1e-4f));
+        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.True(Vector3.Distance(general.Position + u.unitMove.WorldOffset, u.unitMove.Agent.Destination) < 1e-4f));
     }
 
     [Fact]

@@ -124,7 +124,7 @@ public class UnitAttackTests
 
         Assert.Equal([second, first], spear.squadsForAttack);
         Assert.Equal(["Attack Started Player Spear 1", "Attack Finished Player Spear 1"], field.Log.Lines);
-        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+        Assert.Equal(squad.Position + spear.unitMove.WorldOffset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
 
         spear.MoveComplete();
         field.Run(0.55f);
@@ -155,7 +155,7 @@ public class UnitAttackTests
 
         Assert.Equal(0.5f, field.Host.Clock.Time, 0.02f);
         Assert.Equal("Attack Finished Enemy Spear 1", field.Log.Lines[^1]);
-        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+        Assert.Equal(squad.Position + spear.unitMove.WorldOffset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
     }
 
     [Fact]
