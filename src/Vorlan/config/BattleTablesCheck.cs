@@ -1,3 +1,4 @@
+using Vorlan.Platform;
 using static TroopsConfig;
 using static Vorlan.LevelsConfig;
 
@@ -18,6 +19,8 @@ internal static class BattleTablesCheck
         if (!(mission.camera > 0))
             throw ConfigException.Unplayable(MissionsConfig.configFileName, $"\"camera\" of {name} is {mission.camera}; it must be above 0");
         if (mission.map == null) throw ConfigException.Unplayable(MissionsConfig.configFileName, $"{name} names no \"map\"");
+        if (!World.Current.Scenes.IsRegistered(mission.map))
+            throw ConfigException.Unplayable(MissionsConfig.configFileName, $"\"map\" of {name} is \"{mission.map}\", which is no map of the game");
         Layout(userFormationsConfigFileName, PickUserFormation(log: false), name);
         Layout(LevelsConfig.configFileName, PickLevel(log: false), name);
         // Read now, so a faulty table stops the battle before its map stands.
