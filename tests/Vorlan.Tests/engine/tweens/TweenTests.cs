@@ -221,8 +221,8 @@ public class TweenTests
         var run = broken.SlideTo(Vector3.UnitX, 1f).EachStep(() => throw new InvalidOperationException("boom"));
         fine.SlideTo(Vector3.UnitX, 1f);
 
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step(0.1f));
-        Assert.Contains("\"broken\"", error.Message);
+        var error = Assert.Throws<GameFaultException>(() => host.Step(0.1f));
+        Assert.StartsWith("Tween callback of broken failed: boom", error.Message);
         Assert.True(run.IsKilled);
         Assert.True(fine.Position.X > 0);
     }
