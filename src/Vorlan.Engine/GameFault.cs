@@ -9,8 +9,8 @@ public sealed record GameFault(string What, object Source, Exception Error)
     /// <summary>One readable line for a player: what failed and why, without the stack.</summary>
     public string Summary => $"{What} of {Source} failed: {Error.Message}";
 
-    /// <summary>The log line: the summary's opening with the whole exception, so the log says where.</summary>
-    public override string ToString() => $"{What} of {Source} failed: {Error}";
+    /// <summary>For the log: the summary, then the whole exception on the lines below, so the log says where.</summary>
+    public override string ToString() => $"{Summary}{Environment.NewLine}{Error}";
 }
 
 /// <summary>A fault that a rethrowing handler (the test host's) passes on; the engine lets it through untouched.</summary>
