@@ -12,6 +12,9 @@ internal static class GameScreen
     /// <summary>The "fight" hint stays this many seconds of game time, then the tutorial is done.</summary>
     const float FightHintTime = 8f;
 
+    /// <summary>Seconds of game time the level banner of a later level stays up.</summary>
+    const float BannerTime = 4f;
+
     public static GameUIController Build(Battle battle, RaycastFromMouse picker)
     {
         new Node("Audio").AddComponent<AudioController>();
@@ -66,9 +69,36 @@ internal static class GameScreen
         battle.onMove.AddListener(release);
         battle.onMove.AddListener(ui.OnUnitMove);
 
+        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
+
         ui.tutorial = Tutorial(root);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
         return ui;
+    }
+
+    /// <summary>
+    /// A later level opens with a banner naming it and a joke about the enemy general, which goes by
+    /// itself; it never holds the pointer. Answers the action that shows it.
+    /// </summary>
+    static Action LevelBanner(Node root, GameUIController ui)
+    {
+        var banner = ScreenWidgets.At(root, "Level banner", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 96f));
+        ScreenWidgets.Image(banner, ScreenArt.Panel, Colour.White, catchesPointer: false);
+        var title = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(520f, 44f)).Node,
+            "Text", "", 34f, ScreenWidgets.Ink);
+        var line = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 32f)).Node,
+            "Text", "", 20f, ScreenWidgets.Ink);
+        var hide = banner.Node.AddComponent<DelayedEvent>();
+        hide.delay = BannerTime;
+        hide.doWhenEnabled = true;
+        hide.OnEvent.AddListener(() => banner.Node.SetActive(false));
+        banner.Node.SetActive(false);
+        return () =>
+        {
+            title.Text = "Level " + ui.levelNText?.Text;
+            line.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
+            banner.Node.SetActive(true);
+        };
     }
 
     /// <summary>A closed panel with a title and a line of text over a dimmed screen; buttons go in its box.</summary>
