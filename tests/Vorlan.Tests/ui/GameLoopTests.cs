@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Ui;
 [Collection(GameStatics.Name)]
 public sealed class GameLoopTests : IDisposable
 {
-    readonly GameLoop _loop = new();
+    readonly GameLoop _loop = new(sounds: true);
 
     public void Dispose() => _loop.Dispose();
 
@@ -58,6 +58,9 @@ public sealed class GameLoopTests : IDisposable
 
         _loop.PlayUntil("Win panel", battle, generalOnly: false);
         Assert.False(_loop.Node("Lose panel").ActiveSelf);
+        var heard = _loop.Find<AudioController>().allClips.Keys.Select(c => c.Name).ToList();
+        Assert.Superset(new HashSet<string> { "Click", "Strike", "Death", "Win" }, heard.ToHashSet());
+        Assert.DoesNotContain("Lose", heard);
         AssertFinished(battle);
 
         _loop.Click("Menu", under: "Win panel");
@@ -96,6 +99,7 @@ public sealed class GameLoopTests : IDisposable
         var battle = IntoFirstBattle();
         _loop.PlayUntil("Lose panel", battle, generalOnly: true);
         Assert.False(_loop.Node("Win panel").ActiveSelf);
+        Assert.Contains(_loop.Find<AudioController>().allClips.Keys, c => c.Name == "Lose");
         AssertFinished(battle);
 
         _loop.Click("Menu", under: "Lose panel");
