@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Vorlan;
@@ -47,14 +46,7 @@ internal readonly struct ConfigEntry
     {
         var text = Text(key);
         if (text == null) return fallback;
-        try
-        {
-            return int.Parse(text, NumberStyles.Integer, CultureInfo.CurrentCulture);
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            throw Fault(key, $"\"{text}\" is not a whole number", e);
-        }
+        return GameUtils.TryParseLocaleInt(text, out var value) ? value : throw Fault(key, $"\"{text}\" is not a whole number");
     }
 
     public ConfigException Fault(string key, string detail, Exception? inner = null) =>
