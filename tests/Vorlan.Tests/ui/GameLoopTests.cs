@@ -28,6 +28,12 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(_loop.Node("Level banner").ActiveSelf);
         _loop.Click("Start");
         Assert.Equal(1, ui.tutorial.CurStateIndex);
+        // The hand presses on one of the player's fighting squads.
+        var squad = battle.allArmies[0].allSquads.First(s => s.SquadType != TrooperType.General);
+        var onScreen = WorldCamera.camera!.WorldToScreenPoint(squad.Node.Position);
+        var hand = _loop.Node("Hand").GetComponent<WidgetRect>()!.ScreenRect;
+        Assert.InRange(hand.X + 0.3f * hand.Width - onScreen.X, -20f, 20f);
+        Assert.InRange(hand.Y + 0.1f * hand.Height - onScreen.Y, -20f, 20f);
         Assert.All(GameLoop.Soldiers(battle), u => Assert.True(u.isPaused));
         return battle;
     }
