@@ -49,6 +49,8 @@ public sealed class Battle : Component
 
     public void Init()
     {
+        // Every table fault shows before anything stands, so no battle is left half-built.
+        BattleTablesCheck.CurrentMission();
         var mission = MissionsConfig.CurMissionsProps;
         if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
         GameLog.Write("Mission " + mission.id);

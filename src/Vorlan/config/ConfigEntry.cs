@@ -28,18 +28,21 @@ internal readonly struct ConfigEntry
                ?? throw Fault(key, $"is {ConfigReader.Describe(value)}, not a value");
     }
 
+    /// <summary>A finite float: NaN or an infinity would reach positions and sizes, and nothing could undo them.</summary>
     public float Float(string key, float fallback)
     {
         var text = Text(key);
         if (text == null) return fallback;
+        float value;
         try
         {
-            return GameUtils.Parse(text);
+            value = GameUtils.Parse(text);
         }
         catch (FormatException e)
         {
             throw Fault(key, $"\"{text}\" is not a number", e);
         }
+        return float.IsFinite(value) ? value : throw Fault(key, $"\"{text}\" is not a finite number");
     }
 
     public int Int(string key, int fallback)
