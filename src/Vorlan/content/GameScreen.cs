@@ -36,6 +36,11 @@ internal static class GameScreen
 
         var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
 
+        // Hints first, so that the pause and result panels lie over them.
+        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
+        ui.tutorial = Tutorial(root, battle);
+        ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
+
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
         ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false));
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
@@ -50,7 +55,7 @@ internal static class GameScreen
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
-                // The battle is over: the clock stops, the armies take no more orders and the pause closes.
+                // The battle is over: the clock stops, the armies take no more orders and the pause control closes.
                 timer.StopTimer();
                 picker.Enabled = false;
                 pause.Interactable = false;
@@ -69,10 +74,6 @@ internal static class GameScreen
         battle.onMove.AddListener(release);
         battle.onMove.AddListener(ui.OnUnitMove);
 
-        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
-
-        ui.tutorial = Tutorial(root, battle);
-        ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
         return ui;
     }
 
