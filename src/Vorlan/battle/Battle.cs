@@ -45,9 +45,6 @@ public sealed class Battle : Component
     /// </summary>
     bool _isOver;
 
-    /// <summary>Set by the first <see cref="Release"/> once the armies stand.</summary>
-    bool _released;
-
     protected override void OnStart() => Init();
 
     public void Init()
@@ -72,17 +69,6 @@ public sealed class Battle : Component
             if (isPause) army.Pause();
             else army.Continue();
         }
-    }
-
-    /// <summary>
-    /// Lets the armies go, for the player's first move or a start control: the first call once the armies
-    /// stand resumes them, and later calls do nothing, so every later path start leaves the battle as it is.
-    /// </summary>
-    public void Release()
-    {
-        if (_released || allArmies.Count == 0) return;
-        _released = true;
-        PauseUnpause(false);
     }
 
     // A battle that goes before its map arrives must not be called by a later map.
