@@ -130,6 +130,12 @@ public sealed class Army : Component
         foreach (var holder in allDelayedSquads) holder.Continue();
     }
 
+    /// <summary>The battle is over: no squad of this army takes a path any more.</summary>
+    public void EndInput()
+    {
+        foreach (var squad in allSquads) squad.EndInput();
+    }
+
     void OnSquadDestroyed(Squad squad)
     {
         allSquads.Remove(squad);

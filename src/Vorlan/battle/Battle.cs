@@ -49,6 +49,8 @@ public sealed class Battle : Component
 
     public void Init()
     {
+        // Every table fault shows before anything stands, so no battle is left half-built.
+        BattleTablesCheck.CurrentMission();
         var mission = MissionsConfig.CurMissionsProps;
         if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
         GameLog.Write("Mission " + mission.id);
@@ -58,9 +60,10 @@ public sealed class Battle : Component
             SceneLoadMode.Additive);
     }
 
-    /// <summary>Pauses (true) or resumes (false) both armies.</summary>
+    /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
+        if (!isPause && _isOver) return;
         foreach (var army in allArmies)
         {
             if (isPause) army.Pause();
@@ -121,7 +124,7 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
+        StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
     }
@@ -131,12 +134,23 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
-        PlayerModel.LastCompletedLevelIndex++;
+        StopArmies();
+        // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
+        PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
         // otherwise reaches storage only when the main menu goes.
         PlayerModelBase.SaveData();
         GameLog.Write("OnGameWin");
         onWin.Invoke();
+    }
+
+    /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>
+    void StopArmies()
+    {
+        foreach (var army in allArmies)
+        {
+            army.Pause();
+            army.EndInput();
+        }
     }
 }

@@ -40,6 +40,22 @@ public class WholeBattleTests : IDisposable
         Assert.Equal(before, BattleRun.UnitsOf(_run.Player).Concat(BattleRun.UnitsOf(_run.Enemy)).Select(u => u.Position));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void Soldiers_sent_to_their_squads_centre_keep_their_places_in_the_block_on_either_side_of_the_field(int mission)
+    {
+        PlayerModel.LastCompletedLevelIndex = mission - 2;
+        _run.Start();
+
+        foreach (var squad in _run.Player.allSquads.Concat(_run.Enemy.allSquads))
+        {
+            squad.MoveTo(squad.Node.Position);
+            // The enemy's army is turned to face the player's: its soldiers' slots turn with it.
+            foreach (var unit in squad.Units) AssertNear(unit.Position, unit.unitMove.Agent.Destination);
+        }
+    }
+
     [Fact]
     public void Sending_the_fighting_squads_into_the_enemy_wins_the_mission_once()
     {
