@@ -5,7 +5,8 @@ namespace Vorlan;
 /// <summary>
 /// A battle that runs with nobody fighting and nobody on the march would stand for ever: a computer army
 /// that is not sent anywhere holds its ground, and so may the player. After a while of such a standoff the
-/// enemy takes the initiative and marches on the player's general, as it does in a defensive mission.
+/// enemy's fighting squads take the initiative and march on the player's general; the enemy's own general
+/// stays where it stands, since its fall would hand the player the battle.
 /// </summary>
 public sealed class StandoffBreaker : Component
 {
@@ -15,13 +16,18 @@ public sealed class StandoffBreaker : Component
     public Battle? battle;
 
     float _standing;
-    bool _marching;
+    Node? _target;
 
     protected override void OnUpdate()
     {
-        if (_marching || battle is not { allArmies.Count: 2 }) return;
+        if (battle is not { allArmies.Count: 2 }) return;
         var user = battle.allArmies[0];
         var enemy = battle.allArmies[1];
+        if (_target != null)
+        {
+            March(enemy);
+            return;
+        }
         // Before the release and after the result the armies are held; a held battle is not a standoff.
         if (Held(enemy) || Busy(user) || Busy(enemy))
         {
@@ -30,8 +36,16 @@ public sealed class StandoffBreaker : Component
         }
         _standing += Clock.DeltaTime;
         if (_standing < patience) return;
-        _marching = true;
-        enemy.Target = user.General ?? (user.allSquads.Count > 0 ? user.allSquads[0].Node : null);
+        _target = user.General ?? (user.allSquads.Count > 0 ? user.allSquads[0].Node : null);
+    }
+
+    /// <summary>Every frame, as the army steers a defensive mission's squads; soldiers already fighting keep fighting.</summary>
+    void March(Army enemy)
+    {
+        if (SceneObject.IsGone(_target) || !_target!.ActiveSelf || Held(enemy)) return;
+        var at = _target.Position;
+        foreach (var squad in enemy.allSquads)
+            if (squad.Node.ActiveSelf && squad.SquadType != TroopsConfig.TrooperType.General) squad.MoveTo(at);
     }
 
     /// <summary>Every soldier on the field is paused; late squads still waiting are left out, as the army's pause leaves them.</summary>
