@@ -82,6 +82,37 @@ sealed class BattleRun : IDisposable
         Assert.True(over(), $"the battle did not end within {seconds} s");
     }
 
+    /// <summary>Ground covered by the pointer in one frame of a drag: quicker than the sphere spacing, as a finger moves.</summary>
+    const float DragStep = 0.3f;
+
+    public static Vector2 ScreenOf(Vector3 ground)
+    {
+        var p = WorldCamera.camera!.WorldToScreenPoint(ground with { Y = 0f });
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
+    public void Drag(Squad squad, Vector3 to)
+    {
+        var pointer = Host.Pointer;
+        var from = squad.Node.Position with { Y = 0f };
+        pointer.Press(ScreenOf(from));
+        Host.Step();
+        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
+        for (var s = 1; s <= steps; s++)
+        {
+            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
+            Host.Step();
+        }
+        pointer.Release(pointer.Position);
+        Host.Step();
+    }
+
+    public static bool Following(Squad squad) =>
+        squad.dottedLine!.moveHelperGO?.GetComponent<PathMoveHelper>()?.tween is { IsRunning: true };
+
+    public static bool Fighting(Squad squad) => squad.Units.Any(u => u.squadsForAttack.Count > 0);
+
     public static IEnumerable<Unit> UnitsOf(Army army) => army.allSquads.SelectMany(s => s.Units);
 
     public void Dispose()
