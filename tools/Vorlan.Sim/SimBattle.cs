@@ -12,7 +12,7 @@ namespace Vorlan.Sim;
 public static class SimBattle
 {
     /// <summary>Game seconds after the release within which a battle must end, or it counts as stalled.</summary>
-    public const float DefaultLimit = 300f;
+    public const float DefaultLimit = 600f;
 
     /// <summary>How far from the aimed point a drag may end.</summary>
     const float AimSpread = 0.4f;

@@ -6,7 +6,8 @@ namespace Vorlan;
 /// A battle that runs with nobody fighting and nobody on the march would stand for ever: a computer army
 /// that is not sent anywhere holds its ground, and so may the player. After a while of such a standoff the
 /// enemy's fighting squads take the initiative and march on the player's general; the enemy's own general
-/// stays where it stands, since its fall would hand the player the battle.
+/// stays where it stands, since its fall would hand the player the battle. Should the march itself come to
+/// a standstill, it sets out again after the same while.
 /// </summary>
 public sealed class StandoffBreaker : Component
 {
@@ -23,11 +24,7 @@ public sealed class StandoffBreaker : Component
         if (battle is not { allArmies.Count: 2 }) return;
         var user = battle.allArmies[0];
         var enemy = battle.allArmies[1];
-        if (_target != null)
-        {
-            March(enemy);
-            return;
-        }
+        if (_target != null) March(enemy);
         // Before the release and after the result the armies are held; a held battle is not a standoff.
         if (Held(enemy) || Busy(user) || Busy(enemy))
         {
@@ -36,7 +33,13 @@ public sealed class StandoffBreaker : Component
         }
         _standing += Clock.DeltaTime;
         if (_standing < patience) return;
+        _standing = 0f;
         _target = user.General ?? (user.allSquads.Count > 0 ? user.allSquads[0].Node : null);
+        // A march that has stood as long as the standoff did is jammed (walkers held in a crowd give their
+        // route up): every soldier sets out afresh.
+        foreach (var squad in enemy.allSquads)
+            foreach (var unit in squad.Units)
+                unit.unitMove.ResetPath();
     }
 
     /// <summary>Every frame, as the army steers a defensive mission's squads; soldiers already fighting keep fighting.</summary>
