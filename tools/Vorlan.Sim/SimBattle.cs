@@ -119,7 +119,7 @@ public static class SimBattle
     }
 
     /// <summary>One seed per battle from the table's seed, so a battle plays the same whichever process or order runs it.</summary>
-    internal static int SeedOf(int mission, string strategy, int run, int seed)
+    public static int SeedOf(int mission, string strategy, int run, int seed)
     {
         var hash = (uint)seed;
         foreach (var part in new[] { (uint)mission, (uint)run })
