@@ -114,7 +114,7 @@ public class HostileTableTests(ITestOutputHelper output)
         foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
         PlayerModel.LastCompletedLevelIndex = 0;
         var errors = new List<Exception>();
-        run.Host.World.OnComponentError = (e, _, _) => errors.Add(e);
+        run.Host.World.OnFault = fault => errors.Add(fault.Error);
 
         run.Host.World.Scenes.Load(GameScene.Name);
         for (var frame = 0; frame < 4; frame++)
