@@ -60,7 +60,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var soldiers = ExpectedSoldiers();
             var shot = Path.Combine(folder.FullName, "game.png");
             var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
+                "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
@@ -105,6 +105,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--click", "left")]
     [InlineData("--click", "10,20")]
     [InlineData("--fullscreen")]
+    [InlineData("--fault", "play")]
+    [InlineData("--frames", "5", "--fault", "later")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
         var run = DesktopProgram.RunDirect(args);
