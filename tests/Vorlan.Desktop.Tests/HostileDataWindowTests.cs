@@ -26,6 +26,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
 
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
             Assert.Contains("The \"levels\" table cannot be played: \"amount\" of entry 0 of level", run.Output);
+            AssertBannerAtTheFoot(PngPicture.Read(shot));
         }
         finally
         {
@@ -50,6 +51,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
             Assert.Contains("Mission 1", run.Output);
             var said = run.Output.Split('\n').Where(l => l.Contains("Progress cannot be saved")).ToList();
             Assert.Contains(Path.Combine(blocker, "Vorlan"), Assert.Single(said));
+            AssertBannerAtTheFoot(PngPicture.Read(shot));
         }
         finally
         {
@@ -57,15 +59,23 @@ public class HostileDataWindowTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Runs the battle for 60 frames, the screenshot going into <paramref name="folder"/>.</summary>
+    /// <summary>Runs the game scene for 60 frames, the screenshot going into <paramref name="folder"/>.</summary>
     DesktopProgram.Outcome Run(string program, string dataHome, string folder, out string shot)
     {
         shot = Path.Combine(folder, "shot.png");
         var run = DesktopProgram.RunWindowedCopy(Path.Combine(program, Path.GetFileName(DesktopProgram.Dll)),
-            new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--frames", "60", "--screenshot", shot);
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--scene", "Game", "--frames", "60", "--screenshot", shot);
         output.WriteLine(run.Output);
         output.WriteLine(run.Errors);
         return run;
+    }
+
+    /// <summary>The player is told in the window: the banner's strip along the foot, with text in it.</summary>
+    static void AssertBannerAtTheFoot(PngPicture picture)
+    {
+        var foot = Enumerable.Range(0, picture.Width).Count(x => FaultDisplayTests.Near(picture[x, picture.Height - 4], FaultDisplayTests.BannerRed));
+        Assert.True(foot > picture.Width * 9 / 10, $"The banner's red covers only {foot} of {picture.Width} pixels along the foot.");
+        Assert.True(FaultDisplayTests.CountLight(picture, picture.Height - 60, picture.Height) > 500, "The banner shows no text.");
     }
 
     static string CopyProgram(string into)
