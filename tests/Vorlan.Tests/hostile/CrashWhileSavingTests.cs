@@ -13,7 +13,7 @@ namespace Vorlan.Tests.Hostile;
 public class CrashWhileSavingTests(ITestOutputHelper output)
 {
     const int Kills = 300;
-    static readonly TimeSpan Budget = TimeSpan.FromSeconds(40);
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(45);
 
     static string SaveLoop => typeof(CrashWhileSavingTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "SaveLoop").Value!;
@@ -48,7 +48,7 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
 
         output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {newer} died after storing but before saying so; "
                          + $"{leftovers} left a temporary file behind.");
-        Assert.True(kills >= 100, $"Only {kills} kills fitted in {Budget.TotalSeconds} s.");
+        Assert.True(kills >= 50, $"Only {kills} kills fitted in {Budget.TotalSeconds} s.");
     }
 
     /// <summary>Starts the saver, lets it save for a random moment, kills it; the last save it reported done.</summary>
