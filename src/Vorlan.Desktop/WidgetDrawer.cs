@@ -37,6 +37,9 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
             Raylib.DrawRectangleRec(dest, tint);
     }
 
+    /// <summary>Line advance as a share of the character height: a little air between the lines of a text.</summary>
+    const float LineHeight = 1.2f;
+
     void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
     {
         var text = widget.Text;
@@ -45,12 +48,25 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         if (text.Length == 0) return;
         var size = widget.FontSize * pixelsPerUnit;
         var spacing = size * SpacingPerSize;
-        var extent = Raylib.MeasureTextEx(font.Font, text, size, spacing);
         var (column, row) = Placement(widget.Alignment);
-        var x = area.X + (area.Width - extent.X) * column;
-        var y = area.Y + (area.Height - extent.Y) * row;
-        Raylib.DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, widget.Colour.ToRaylib());
+        // Each line is placed on its own, so every line of a centred text is centred.
+        var lines = widget.WrapsLines
+            ? TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing)
+            : [.. text.Split('\n')];
+        var blockHeight = size + (lines.Count - 1) * size * LineHeight;
+        var y = area.Y + (area.Height - blockHeight) * row;
+        var colour = widget.Colour.ToRaylib();
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
+            var x = area.X + (area.Width - width) * column;
+            Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
+            y += size * LineHeight;
+        }
     }
+
+    /// <summary>How many lines of the size fit the height; always one, so a text never vanishes.</summary>
+    static int LinesIn(float height, float size) => Math.Max(1, 1 + (int)((height - size) / (size * LineHeight)));
 
     /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>
     static (float Column, float Row) Placement(TextAlign alignment) => alignment switch

@@ -7,7 +7,7 @@ namespace Vorlan.Desktop.Tests;
 public class HostileDataWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]
-    public void A_table_fault_is_told_in_the_window_and_the_window_stays_open()
+    public void A_table_fault_is_told_in_the_window_for_good_in_place_of_the_battle_and_the_window_stays_open()
     {
         var whyNot = DesktopProgram.WhyNoScreen();
         Skip.If(whyNot != null, whyNot);
@@ -26,7 +26,9 @@ public class HostileDataWindowTests(ITestOutputHelper output)
 
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
             Assert.Contains("The \"levels\" table cannot be played: \"amount\" of entry 0 of level", run.Output);
-            AssertBannerAtTheFoot(PngPicture.Read(shot));
+            var picture = PngPicture.Read(shot);
+            AssertBannerAtTheFoot(picture);
+            AssertUnplayablePanel(picture);
         }
         finally
         {
@@ -77,6 +79,22 @@ public class HostileDataWindowTests(ITestOutputHelper output)
         Assert.True(foot > picture.Width * 9 / 10, $"The banner's red covers only {foot} of {picture.Width} pixels along the foot.");
         Assert.True(FaultDisplayTests.CountLight(picture, picture.Height - 60, picture.Height) > 500, "The banner shows no text.");
     }
+
+    /// <summary>
+    /// The lasting panel in the middle, wider than the first battle's welcome that used to show there, over a
+    /// dimmed field with no pause control in its corner.
+    /// </summary>
+    static void AssertUnplayablePanel(PngPicture picture)
+    {
+        var lit = Enumerable.Range(0, picture.Width).Where(x => Bright(picture[x, picture.Height / 2])).ToList();
+        var across = lit.Count == 0 ? 0 : lit[^1] - lit[0];
+        Assert.True(across >= 680, $"The panel spans only {across} pixels across the middle.");
+        for (var y = 10; y < 90; y++)
+        for (var x = picture.Width - 90; x < picture.Width - 5; x++)
+            Assert.False(Bright(picture[x, y]), $"Something is drawn at ({x}, {y}), where the pause control would be.");
+    }
+
+    static bool Bright((byte R, byte G, byte B, byte A) pixel) => Math.Max(pixel.R, Math.Max(pixel.G, pixel.B)) > 70;
 
     static string CopyProgram(string into)
     {

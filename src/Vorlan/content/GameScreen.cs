@@ -5,7 +5,8 @@ namespace Vorlan;
 
 /// <summary>
 /// The in-game screen over the battle: the level number, the clock, the pause control and its panel, the
-/// result panels and the tutorial of the first level, bound to the battle's events as an editor would.
+/// result panels, the lasting panel of a mission that cannot be played, and the tutorial of the first level,
+/// bound to the battle's events as an editor would.
 /// </summary>
 internal static class GameScreen
 {
@@ -36,9 +37,10 @@ internal static class GameScreen
 
         var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
 
-        // Hints first, so that the pause and result panels lie over them.
-        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
-        ui.tutorial = Tutorial(root, battle);
+        // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
+        var hints = ScreenWidgets.Filling(root, "Hints").Node;
+        ui.nonTutorialLevel.AddListener(LevelBanner(hints, ui));
+        ui.tutorial = Tutorial(hints, battle);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
@@ -49,7 +51,22 @@ internal static class GameScreen
         BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, "Continue");
         BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, "Back to menu");
 
-        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
+        // Last, over everything: a mission whose tables or map are at fault is never played, so nothing
+        // of a battle shows or runs, and the only way on is back to the menu.
+        var unplayable = Panel(root, "Unplayable panel", "This mission cannot be played", "", new Vector2(760f, 360f));
+        unplayable.Line.WrapsLines = true;
+        ScreenWidgets.Button(unplayable.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
+        battle.onUnplayable.AddListener(message =>
+        {
+            unplayable.Line.Text = message;
+            hints.SetActive(false);
+            pause.Node.SetActive(false);
+            timer.StopTimer();
+            picker.Enabled = false;
+            unplayable.Layer.SetActive(true);
+        });
+
+        void BindResult(GameEvent result, (Node Layer, Node Box, TextLabel Line) panel, string sound, string caption)
         {
             ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
@@ -102,17 +119,21 @@ internal static class GameScreen
         };
     }
 
-    /// <summary>A closed panel with a title and a line of text over a dimmed screen; buttons go in its box.</summary>
-    static (Node Layer, Node Box) Panel(Node root, string name, string title, string line)
+    /// <summary>
+    /// A closed panel with a title and a text over a dimmed screen; buttons go along the foot of its box, and
+    /// the text fills what the title and the buttons leave.
+    /// </summary>
+    static (Node Layer, Node Box, TextLabel Line) Panel(Node root, string name, string title, string line, Vector2? size = null)
     {
-        var box = ScreenWidgets.Modal(root, name, new Vector2(520f, 260f));
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(480f, 56f)).Node,
+        var boxSize = size ?? new Vector2(520f, 260f);
+        var box = ScreenWidgets.Modal(root, name, boxSize);
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(boxSize.X - 40f, 56f)).Node,
             "Text", title, 44f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(480f, 40f)).Node,
+        var text = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 10f), boxSize - new Vector2(40f, 220f)).Node,
             "Text", line, 22f, ScreenWidgets.Ink);
         var layer = box.Node.Parent!;
         layer.SetActive(false);
-        return (layer, box.Node);
+        return (layer, box.Node, text);
     }
 
     /// <summary>

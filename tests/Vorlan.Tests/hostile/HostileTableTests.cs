@@ -120,7 +120,66 @@ public class HostileTableTests(ITestOutputHelper output)
     public void A_corrupted_table_or_map_gives_only_a_documented_outcome(string name)
     {
         var corruption = Cases[name];
-        using var run = new BattleRun(shippedTables: false);
+        var errors = new List<Exception>();
+        using var run = Play(corruption, At, errors);
+
+        var squads = run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Squad>()).Count();
+        var panel = Find(run, "Unplayable panel");
+        if (corruption.Error.Length == 0)
+        {
+            Assert.Empty(errors);
+            Assert.NotEqual(0, squads);
+            Assert.False(panel.ActiveInHierarchy);
+            if (corruption.Fallback != null) Assert.Contains(corruption.Fallback, run.Log.Lines);
+            return;
+        }
+        var error = Assert.Single(errors);
+        var message = string.Join(" | ", Chain(error).Select(e => e.Message));
+        output.WriteLine(message);
+        foreach (var part in corruption.Error) Assert.Contains(part, message);
+        Assert.Equal(0, squads);
+        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Army>()));
+        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<PowerZone>()));
+        // The player is told in the screen, and it stays: the same message that names the file, the entry and the key.
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(error.Message, Text(panel, "Line"));
+    }
+
+    [Theory]
+    [InlineData("levels")]
+    [InlineData("map")]
+    public void A_first_mission_that_cannot_be_played_says_so_in_place_of_the_tutorial_and_the_only_way_on_is_the_menu(string what)
+    {
+        var first = Missions()[0]!;
+        var level = (string)first["enemyLevel"]!;
+        // A fault in the tables shows as the battle starts, before the tutorial would open; one in the map a frame later.
+        var corruption = what == "levels"
+            ? new Corruption("levels", Edit(l => l[level]![0]!["amount"] = (int)l[level]![0]!["amount"]! + 1), [])
+            : new Corruption("Maps/" + (string)first["map"]!, Raw(""), []);
+        var errors = new List<Exception>();
+        using var run = Play(corruption, 0, errors);
+        MainScene.Register(run.Host.World.Scenes);
+        run.Host.StepFor(3f);
+
+        var panel = Find(run, "Unplayable panel");
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(Assert.Single(errors).Message, Text(panel, "Line"));
+        Assert.False(Find(run, "Tutorial").ActiveInHierarchy);
+        Assert.False(Find(run, "Pause").ActiveInHierarchy);
+        Assert.Equal("00:00", Text(Find(run, "Clock"), "Time"));
+
+        panel.FindDescendant("Menu")!.GetComponent<ButtonWidget>()!.Click();
+        run.Host.Step();
+        Assert.Equal(MainScene.Name, run.Host.World.Scenes.ActiveScene.Name);
+    }
+
+    /// <summary>
+    /// The shipped files with one corrupted, at the mission of that place (from 0), the game scene loaded and
+    /// four frames run; faults are collected, as the game's own handler would let the frame go on.
+    /// </summary>
+    static BattleRun Play(Corruption corruption, int mission, List<Exception> errors)
+    {
+        var run = new BattleRun(shippedTables: false);
         foreach (var file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
         {
             var resource = Path.GetRelativePath(Shipped, file)[..^".json".Length].Replace('\\', '/');
@@ -128,8 +187,7 @@ public class HostileTableTests(ITestOutputHelper output)
             run.Data.With(resource, resource == corruption.File ? corruption.Corrupt(text) : text);
         }
         foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
-        PlayerModel.LastCompletedLevelIndex = At - 1;
-        var errors = new List<Exception>();
+        PlayerModel.LastCompletedLevelIndex = mission - 1;
         run.Host.World.OnFault = fault => errors.Add(fault.Error);
 
         run.Host.World.Scenes.Load(GameScene.Name);
@@ -144,23 +202,14 @@ public class HostileTableTests(ITestOutputHelper output)
                 errors.Add(e);
             }
         }
-
-        var squads = run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Squad>()).Count();
-        if (corruption.Error.Length == 0)
-        {
-            Assert.Empty(errors);
-            Assert.NotEqual(0, squads);
-            if (corruption.Fallback != null) Assert.Contains(corruption.Fallback, run.Log.Lines);
-            return;
-        }
-        var error = Assert.Single(errors);
-        var message = string.Join(" | ", Chain(error).Select(e => e.Message));
-        output.WriteLine(message);
-        foreach (var part in corruption.Error) Assert.Contains(part, message);
-        Assert.Equal(0, squads);
-        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Army>()));
-        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<PowerZone>()));
+        return run;
     }
+
+    static Node Find(BattleRun run, string name) =>
+        run.Host.World.Scenes.ActiveScene.Roots.Select(r => r.FindDescendant(name)).Single(n => n != null)!;
+
+    /// <summary>The text of the label under the named part of a screen.</summary>
+    static string Text(Node screen, string part) => screen.FindDescendant(part)!.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
 
     [Theory]
     [InlineData("""[{"name": "Start_Coins", "value": "NaN"}]""", 0)]
