@@ -43,7 +43,18 @@ sealed class BattleRun : IDisposable
         Battle = Host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
         Host.Step();
         Assert.Equal(2, Battle.allArmies.Count);
+        PastWelcome();
         return this;
+    }
+
+    /// <summary>The first level's welcome card covers the field until its Start is pressed, as a player would.</summary>
+    void PastWelcome()
+    {
+        var start = Host.World.Scenes.ActiveScene.FindAll<ButtonWidget>()
+            .FirstOrDefault(b => b.IsUsable && b.Node.Name == "Start" && b.Node.Parent?.Parent?.Name == "Welcome");
+        if (start == null) return;
+        start.Click();
+        Host.Step();
     }
 
     /// <summary>The finished-game records written so far.</summary>
