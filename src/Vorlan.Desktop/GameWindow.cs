@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Vorlan.Platform;
 
@@ -43,6 +42,7 @@ static class GameWindow
         var field = new SceneDrawer(textures);
         var font = new TextFont();
         var overlay = new WidgetDrawer(textures, font);
+        var sound = new SoundPlayer();
         var frameTimes = new List<double>();
         var exitCode = 0;
         try
@@ -53,8 +53,9 @@ static class GameWindow
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 FeedPointer(world.Pointer, options, frame);
-                FeedTyping(world.System<WidgetSystem>());
+                InterfaceInput.Feed(world.System<WidgetSystem>());
                 world.Frame(Raylib.GetFrameTime());
+                sound.Play(world.System<SoundQueue>());
 
                 Raylib.BeginDrawing();
                 Draw(world, field);
@@ -74,6 +75,7 @@ static class GameWindow
             // GPU resources go before the window: their context dies with it.
             textures.Dispose();
             font.Dispose();
+            sound.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
@@ -93,13 +95,6 @@ static class GameWindow
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
         pointer.MoveTo(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
-    }
-
-    static void FeedTyping(WidgetSystem widgets)
-    {
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) widgets.Backspace();
     }
 
     static void Draw(World world, SceneDrawer field)
