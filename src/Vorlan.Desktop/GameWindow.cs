@@ -52,16 +52,19 @@ static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                FeedPointer(world.Pointer, options, frame);
-                InterfaceInput.Feed(world.System<WidgetSystem>());
-                world.Frame(Raylib.GetFrameTime());
+                var widgets = world.System<WidgetSystem>();
+                ScriptedInput.FeedAll(options.Script, world.Pointer, widgets, frame, Raylib.GetMousePosition(),
+                    Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+                InterfaceInput.Feed(widgets);
+                world.Frame(options.Step ?? Raylib.GetFrameTime());
                 sound.Play(world.System<SoundQueue>());
 
                 Raylib.BeginDrawing();
                 Draw(world, field);
                 overlay.Draw(world);
                 var last = frame == options.Frames;
-                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+                foreach (var shot in options.ScreenshotsAfter(frame))
+                    if (!SaveScreenshot(shot)) exitCode = 1;
                 Raylib.EndDrawing();
 
                 frameTimes.Add(clock.Elapsed.TotalMilliseconds);
@@ -80,21 +83,6 @@ static class GameWindow
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
         return exitCode;
-    }
-
-    static void FeedPointer(PointerInput pointer, LaunchOptions options, int frame)
-    {
-        if (options.Click is { } click && frame is LaunchOptions.ClickFrame or LaunchOptions.ClickFrame + 1)
-        {
-            if (frame == LaunchOptions.ClickFrame) pointer.Press(click);
-            else pointer.Release(click);
-            return;
-        }
-        if (options.Drag is { } drag && drag.Feed(pointer, frame)) return;
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
-        pointer.MoveTo(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
     }
 
     static void Draw(World world, SceneDrawer field)

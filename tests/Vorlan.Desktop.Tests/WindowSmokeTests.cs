@@ -105,6 +105,15 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--click", "left")]
     [InlineData("--click", "10,20")]
     [InlineData("--fullscreen")]
+    [InlineData("--frames", "5", "--click", "10,20@5")]
+    [InlineData("--frames", "5", "--click", "10,20@x")]
+    [InlineData("--frames", "5", "--screenshot", "a.png@6")]
+    [InlineData("--frames", "5", "--key", "Escape")]
+    [InlineData("--frames", "5", "--key", "Space@2")]
+    [InlineData("--frames", "5", "--type", "Ann")]
+    [InlineData("--frames", "5", "--step", "0")]
+    [InlineData("--frames", "5", "--step", "1")]
+    [InlineData("--step", "0.01")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
         var run = DesktopProgram.RunDirect(args);
