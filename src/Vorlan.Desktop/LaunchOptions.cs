@@ -18,8 +18,8 @@ sealed record LaunchOptions(
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--screenshot file.png[@F]]... "
         + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F]...]";
 
-    /// <summary>The battle, at the player's next mission.</summary>
-    public const string DefaultScene = "Game";
+    /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
+    public const string DefaultScene = MainScene.Name;
 
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
