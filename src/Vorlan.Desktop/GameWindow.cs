@@ -27,6 +27,7 @@ static class GameWindow
             world.Shutdown();
             return 2;
         }
+        if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         world.Scenes.Load(options.Scene);
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;

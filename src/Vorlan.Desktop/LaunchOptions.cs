@@ -8,14 +8,15 @@ namespace Vorlan.Desktop;
 /// What the command line asks of the window. With a frame count the window runs that many frames, plays
 /// its script (clicks, drags, keys, typing, each at a frame given after "@"), saves the screenshots asked
 /// for, and exits: the mode the window test and frame timings use. With a step, every frame moves the
-/// clocks by exactly that much, so a script lands at the same moment of the game on any machine.
+/// clocks by exactly that much, and with a seed the game's chance runs the same way each time, so a
+/// script lands at the same moment of the same battle on any machine.
 /// </summary>
 sealed record LaunchOptions(
     int Width, int Height, int? Frames, IReadOnlyList<ScriptedScreenshot> Screenshots, bool Antialiasing, string Scene,
-    IReadOnlyList<ScriptedInput> Script, float? Step)
+    IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
     public const string Usage =
-        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--screenshot file.png[@F]]... "
+        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
         + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F]...]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
@@ -26,7 +27,7 @@ sealed record LaunchOptions(
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions(1280, 720, null, [], false, DefaultScene, [], null);
+        var options = new LaunchOptions(1280, 720, null, [], false, DefaultScene, [], null, null);
         var screenshots = new List<ScriptedScreenshot>();
         var script = new List<ScriptedInput>();
         for (var i = 0; i < args.Count; i++)
@@ -40,6 +41,9 @@ sealed record LaunchOptions(
                     break;
                 case "--frames":
                     options = options with { Frames = ParsePositive(ValueAfter(args, ref i), arg) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = ParsePositive(ValueAfter(args, ref i), arg) };
                     break;
                 case "--step":
                     options = options with { Step = ParseStep(ValueAfter(args, ref i)) };
@@ -99,7 +103,7 @@ sealed record LaunchOptions(
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0) throw new ArgumentException("--click, --drag, --key and --type need --frames: they are part of a scripted run.");
-            if (options.Step != null) throw new ArgumentException("--step needs --frames: it is part of a scripted run.");
+            if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             return;
         }
         foreach (var shot in options.Screenshots)

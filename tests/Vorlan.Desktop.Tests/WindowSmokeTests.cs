@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
 
+[Collection("Window runs")]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     const int Width = 1280;

@@ -1,15 +1,12 @@
 namespace Vorlan.Assets;
 
 /// <summary>
-/// The screens' pictures: buttons and panels under "UI/" (drawn so that their corners may be kept while the
-/// middle stretches: <see cref="SliceBorder"/> pixels at each edge), the icons the controls carry, the
-/// result crests, and the tutorial's pointing hand and arrow under "Tutorial/".
+/// The screens' pictures: the button and the panel (drawn so that their corners may be kept while the middle
+/// stretches: <see cref="ScreenArt.SliceBorder"/> pixels at each edge), the result crests, and the
+/// tutorial's pointing hand and arrow.
 /// </summary>
 static class InterfacePictures
 {
-    /// <summary>Pixels at each edge of a button or panel picture that hold its rounded corner and rim.</summary>
-    public const int SliceBorder = 24;
-
     static readonly Rgba Ink = Rgba.FromHex(0x2B2B2BFF);
     static readonly Rgba White = new(1f, 1f, 1f);
     static readonly Rgba Gold = Rgba.FromHex(0xE3B92FFF);
@@ -17,35 +14,24 @@ static class InterfacePictures
 
     public static int WriteAll(string sprites)
     {
-        var ui = Path.Combine(sprites, "UI");
-        (string Name, Rgba Colour)[] buttons =
-            [("Button", Rgba.FromHex(0x3A68B8FF)), ("ButtonGreen", Rgba.FromHex(0x3F9B4AFF)), ("ButtonRed", Rgba.FromHex(0xB9443BFF))];
-        foreach (var (name, colour) in buttons) Png.Write(Path.Combine(ui, name + ".png"), Button(colour));
-        Png.Write(Path.Combine(ui, "Panel.png"), Panel(Parchment, Rgba.FromHex(0x6B4A2BFF)));
-        Png.Write(Path.Combine(ui, "PanelDark.png"), Panel(Rgba.FromHex(0x1B2330E6), Rgba.FromHex(0x0C1016F0)));
-        var icons = Icons().ToList();
-        foreach (var (name, draw) in icons)
-        {
-            var canvas = new Canvas(64, 64);
-            draw(canvas);
-            Png.Write(Path.Combine(ui, name + ".png"), canvas);
-        }
-        Png.Write(Path.Combine(ui, "Victory.png"), Victory());
-        Png.Write(Path.Combine(ui, "Defeat.png"), Defeat());
-        Png.Write(Path.Combine(sprites, "Tutorial", "Hand.png"), Hand());
-        Png.Write(Path.Combine(sprites, "Tutorial", "Arrow.png"), Arrow());
-        return buttons.Length + 2 + icons.Count + 4;
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.Button), Button(Rgba.FromHex(0xF0D58AFF)));
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.Panel), Panel(Parchment, Rgba.FromHex(0x6B4A2BFF)));
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.WinCrest), Victory());
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.LoseCrest), Defeat());
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.TutorialHand), Hand());
+        Png.Write(MapPictures.Sprite(sprites, ScreenArt.TutorialArrow), Arrow());
+        return 6;
     }
 
-    /// <summary>A rounded button with a lit top, a darker lip at the bottom and a dark rim.</summary>
+    /// <summary>A rounded button, light enough for dark captions, with a lit top, a darker lip at the bottom and a dark rim.</summary>
     static Canvas Button(Rgba colour)
     {
         var canvas = new Canvas(96, 64);
         canvas.FillRoundedRect(0, 2, 96, 64, 18, Ink.WithAlpha(0.45f));
         canvas.FillRoundedRect(0, 0, 96, 60, 18, Ink);
-        canvas.FillRoundedRect(3, 3, 93, 57, 15, colour.Times(0.72f));
+        canvas.FillRoundedRect(3, 3, 93, 57, 15, colour.Times(0.78f));
         canvas.FillRoundedRect(3, 3, 93, 51, 15, colour);
-        canvas.FillRoundedRect(9, 7, 87, 24, 9, White.WithAlpha(0.22f));
+        canvas.FillRoundedRect(9, 7, 87, 24, 9, White.WithAlpha(0.35f));
         return canvas;
     }
 
@@ -56,43 +42,6 @@ static class InterfacePictures
         canvas.FillRoundedRect(5, 5, 91, 91, 17, fill);
         canvas.FillRoundedRect(10, 10, 86, 86, 12, fill.Times(1.04f));
         return canvas;
-    }
-
-    /// <summary>White signs on clear ground with a dark outline, so they read on any button colour.</summary>
-    static IEnumerable<(string Name, Action<Canvas> Draw)> Icons() =>
-    [
-        ("Pause", c => Outlined(c, (k, w) => { k.FillRoundedRect(16, 12, 28, 52, 3, w); k.FillRoundedRect(36, 12, 48, 52, 3, w); })),
-        ("Play", c => Outlined(c, (k, w) => k.FillPolygon([(20, 10), (52, 32), (20, 54)], w))),
-        ("Next", c => Outlined(c, (k, w) => { k.Line(22, 12, 42, 32, 9, w); k.Line(42, 32, 22, 52, 9, w); })),
-        ("Prev", c => Outlined(c, (k, w) => { k.Line(42, 12, 22, 32, 9, w); k.Line(22, 32, 42, 52, 9, w); })),
-        ("Home", c => Outlined(c, (k, w) =>
-        {
-            k.FillPolygon([(8, 32), (32, 10), (56, 32)], w);
-            k.FillRect(16, 30, 48, 54, w);
-        })),
-        ("Edit", c => Outlined(c, (k, w) =>
-        {
-            k.Line(16, 48, 46, 18, 11, w);
-            k.FillPolygon([(10, 54), (12, 42), (22, 52)], w);
-        })),
-        ("Close", c => Outlined(c, (k, w) => { k.Line(16, 16, 48, 48, 9, w); k.Line(48, 16, 16, 48, 9, w); })),
-    ];
-
-    /// <summary>Draws the sign twice: once thick in ink as an outline, then in white on top.</summary>
-    static void Outlined(Canvas canvas, Action<Canvas, Rgba> sign)
-    {
-        var outline = new Canvas(64, 64);
-        sign(outline, Ink);
-        for (var y = 0; y < 64; y++)
-        for (var x = 0; x < 64; x++)
-        {
-            var a = 0f;
-            for (var dy = -3; dy <= 3; dy++)
-            for (var dx = -3; dx <= 3; dx++)
-                if (dx * dx + dy * dy <= 9 && x + dx is >= 0 and < 64 && y + dy is >= 0 and < 64) a = MathF.Max(a, outline[x + dx, y + dy].A);
-            if (a > 0) canvas.Set(x, y, Ink.WithAlpha(a * 0.8f));
-        }
-        sign(canvas, White);
     }
 
     /// <summary>The win crest: a gold star on a blue shield, with laurels.</summary>
@@ -191,15 +140,13 @@ static class InterfacePictures
         return canvas;
     }
 
-    /// <summary>A thick arrow pointing right, gold with a dark rim, for the way a drag should go.</summary>
+    /// <summary>A thick arrow pointing up the screen, towards the enemy, gold with a dark rim.</summary>
     static Canvas Arrow()
     {
-        var canvas = new Canvas(160, 80);
-        (float, float)[] shape = [(6, 28), (100, 28), (100, 8), (152, 40), (100, 72), (100, 52), (6, 52)];
-        canvas.FillPolygon(shape, Ink);
-        (float, float)[] inner = [(11, 32), (104, 32), (104, 16), (144, 40), (104, 64), (104, 48), (11, 48)];
-        canvas.FillPolygon(inner, Gold);
-        canvas.FillPolygon([(11, 32), (104, 32), (104, 38), (11, 38)], White.WithAlpha(0.3f));
+        var canvas = new Canvas(108, 240);
+        canvas.FillPolygon([(34, 232), (34, 96), (6, 96), (54, 6), (102, 96), (74, 96), (74, 232)], Ink);
+        canvas.FillPolygon([(40, 226), (40, 90), (17, 90), (54, 18), (91, 90), (68, 90), (68, 226)], Gold);
+        canvas.FillPolygon([(40, 226), (40, 90), (48, 90), (48, 226)], White.WithAlpha(0.3f));
         return canvas;
     }
 }

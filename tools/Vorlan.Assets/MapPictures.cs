@@ -1,30 +1,29 @@
-using System.Text.Json;
-
 namespace Vorlan.Assets;
 
 /// <summary>
-/// The main menu's level map: a tall painted land with a road that climbs from the first mission at the
-/// bottom to the castle of the last at the top, one cover picture per mission's region (the land darkened
-/// and hatched, cut along the borders between the missions' spots), the marker that pops up on the
-/// current mission, and a band of mist that hangs above it. "Map/Layout" tells the menu where each spot
-/// and each cover lies, in pixels of the map from its top-left corner.
+/// The main menu's level map, laid out as the menu lays it (<see cref="MainScene"/>): a tall painted land
+/// with a road that climbs through every mission's spot from the first at the bottom to the castle of the
+/// last at the top; one cover per mission's band of the map (the land beneath darkened and hatched); the
+/// badge that pops up on the current mission's spot; and the mist that hangs from the current spot up.
 /// </summary>
 static class MapPictures
 {
-    const int Width = 1080;
-    const int Height = 1350;
+    /// <summary>Map pixels per interface unit: enough that the map stays sharp in a 1920x1080 window.</summary>
+    const float PixelsPerUnit = 1.6f;
 
-    /// <summary>How far a cover reaches past its border, fading, so two covers meet without a seam.</summary>
-    const float Feather = 14f;
+    static readonly int Width = (int)MathF.Round(MainScene.MapWidth * PixelsPerUnit);
+    static readonly int Height = (int)MathF.Round(MainScene.MapHeight * PixelsPerUnit);
 
-    /// <summary>The missions' spots from the first to the last, climbing the map.</summary>
-    static readonly (float X, float Y)[] Spots =
-    [
-        (300, 1235), (620, 1165), (860, 1055), (580, 955), (260, 875), (420, 765),
-        (760, 700), (880, 575), (570, 495), (250, 400), (470, 275), (770, 150),
-    ];
+    /// <summary>The missions' spots from the first to the last, in map pixels from the top-left corner.</summary>
+    static readonly (float X, float Y)[] Spots = Enumerable.Range(0, MainScene.Levels)
+        .Select(i => MainScene.MarkerPosition(i))
+        .Select(p => (Width / 2f + p.X * PixelsPerUnit, Height - p.Y * PixelsPerUnit))
+        .ToArray();
 
-    static readonly (float X, float Y)[] RiverBends = [(1000, 0), (930, 230), (990, 420), (700, 600), (650, 820), (980, 900), (1000, 1170)];
+    /// <summary>Where the river bends, as shares of the map's width and height.</summary>
+    static readonly (float X, float Y)[] RiverShares = [(0.93f, 0f), (0.88f, 0.2f), (0.95f, 0.38f), (0.87f, 0.55f), (0.94f, 0.74f), (0.9f, 0.9f)];
+
+    static readonly (float X, float Y)[] RiverBends = RiverShares.Select(s => (s.X * Width, s.Y * Height)).ToArray();
 
     static readonly Rgba Meadow = Rgba.FromHex(0x8DB361FF);
     static readonly Rgba Grass = Rgba.FromHex(0x6E9A4AFF);
@@ -38,22 +37,15 @@ static class MapPictures
 
     public static int WriteAll(string sprites)
     {
-        var folder = Path.Combine(sprites, "Map");
         var map = Land();
-        Png.Write(Path.Combine(folder, "Level.png"), map);
-        var regions = new List<object>();
-        for (var i = 0; i < Spots.Length; i++)
-        {
-            var (cover, box) = Cover(map, i);
-            Png.Write(Path.Combine(folder, $"Region_{i}.png"), cover);
-            regions.Add(new { marker = new[] { Spots[i].X, Spots[i].Y }, region = new { x = box.X, y = box.Y, width = box.W, height = box.H } });
-        }
-        Png.Write(Path.Combine(folder, "Marker.png"), Marker());
-        Png.Write(Path.Combine(folder, "Fog.png"), Fog());
-        var layout = new { width = Width, height = Height, levels = regions };
-        File.WriteAllText(Path.Combine(folder, "Layout.json"), JsonSerializer.Serialize(layout, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        Png.Write(Sprite(sprites, ScreenArt.Map), map);
+        for (var i = 0; i < Spots.Length; i++) Png.Write(Sprite(sprites, ScreenArt.Region(i)), Cover(map, i));
+        Png.Write(Sprite(sprites, ScreenArt.Marker), Marker());
+        Png.Write(Sprite(sprites, ScreenArt.Fog), Fog());
         return Spots.Length + 3;
     }
+
+    public static string Sprite(string sprites, string name) => Path.Combine(sprites, name + ".png");
 
     static Canvas Land()
     {
@@ -61,49 +53,53 @@ static class MapPictures
         var canvas = new Canvas(Width, Height);
         canvas.Shade((x, y) =>
         {
-            var n = noise.At(x, y, 180f);
-            var grain = noise.At(x, y, 9f, 2);
+            var n = noise.At(x, y, 150f);
+            var grain = noise.At(x, y, 8f, 2);
             var colour = Meadow.Mix(Grass, Math.Clamp((n - 0.35f) * 2.2f, 0f, 1f));
             return colour.Times(0.93f + 0.14f * grain);
         });
-        // A lake in the lower right and a river that winds from the mountains down to it.
-        canvas.FillEllipse(960, 1230, 190, 120, Sand);
-        canvas.FillEllipse(970, 1240, 170, 100, Water);
+        // A lake in the lower right, fed by a river that winds down from the mountains.
+        canvas.FillEllipse(Lake.X, Lake.Y, Lake.Rx + 14, Lake.Ry + 12, Sand);
+        canvas.FillEllipse(Lake.X, Lake.Y, Lake.Rx, Lake.Ry, Water);
         River(canvas, RiverBends);
         Mountains(canvas);
         Forests(canvas, noise);
         Hills(canvas);
         RoadThroughSpots(canvas);
-        Castle(canvas, Spots[^1].X + 95, Spots[^1].Y - 40);
+        Castle(canvas, Spots[^1].X + 96, Spots[^1].Y + 46);
         foreach (var (x, y) in Spots)
         {
-            canvas.FillCircle(x, y + 4, 30, Ink.WithAlpha(0.35f));
-            canvas.FillCircle(x, y, 30, Ink);
-            canvas.FillCircle(x, y, 25, Sand);
-            canvas.FillCircle(x, y, 9, Road);
+            canvas.FillCircle(x, y + 3, SpotRadius, Ink.WithAlpha(0.35f));
+            canvas.FillCircle(x, y, SpotRadius, Ink);
+            canvas.FillCircle(x, y, SpotRadius - 4, Sand);
+            canvas.FillCircle(x, y, 7, Road);
         }
         Frame(canvas);
         return canvas;
     }
 
+    const float SpotRadius = 24f;
+
+    static readonly (float X, float Y, float Rx, float Ry) Lake = (0.88f * Width, 0.93f * Height, 0.16f * Width, 0.055f * Height);
+
     static void River(Canvas canvas, (float X, float Y)[] points)
     {
         // Banks first, then the water over all of them, so the pieces do not stripe the river.
         var pieces = Curve(points, 16).ToList();
-        foreach (var (x0, y0, x1, y1) in pieces) canvas.Line(x0, y0, x1, y1, 30, Sand);
-        foreach (var (x0, y0, x1, y1) in pieces) canvas.Line(x0, y0, x1, y1, 20, Water);
+        foreach (var (x0, y0, x1, y1) in pieces) canvas.Line(x0, y0, x1, y1, 24, Sand);
+        foreach (var (x0, y0, x1, y1) in pieces) canvas.Line(x0, y0, x1, y1, 16, Water);
     }
 
     static void RoadThroughSpots(Canvas canvas)
     {
         var segments = Curve(Spots, 24).ToList();
-        foreach (var (x0, y0, x1, y1) in segments) canvas.Line(x0, y0, x1, y1, 16, Road.Times(0.8f));
-        foreach (var (x0, y0, x1, y1) in segments) canvas.Line(x0, y0, x1, y1, 10, Sand);
+        foreach (var (x0, y0, x1, y1) in segments) canvas.Line(x0, y0, x1, y1, 13, Road.Times(0.8f));
+        foreach (var (x0, y0, x1, y1) in segments) canvas.Line(x0, y0, x1, y1, 8, Sand);
         // Dashes down the middle, one every other piece, so the road reads as a track on any scale.
         for (var i = 0; i < segments.Count; i += 2)
         {
             var (x0, y0, x1, y1) = segments[i];
-            canvas.Line(x0, y0, x1, y1, 3.5f, Road);
+            canvas.Line(x0, y0, x1, y1, 3f, Road);
         }
     }
 
@@ -132,11 +128,11 @@ static class MapPictures
 
     static void Mountains(Canvas canvas)
     {
-        (float X, float Y, float S)[] peaks = [(90, 170, 1.1f), (210, 120, 1.3f), (340, 150, 0.9f), (600, 90, 1.2f), (150, 300, 0.8f), (980, 330, 0.9f)];
+        (float X, float Y, float S)[] peaks = [(70, 105, 0.9f), (640, 112, 0.85f), (250, 70, 0.55f), (660, 250, 0.7f), (60, 330, 0.6f)];
         foreach (var (x, y, s) in peaks)
         {
-            var half = 70 * s;
-            var tall = 95 * s;
+            var half = 62 * s;
+            var tall = 84 * s;
             canvas.FillPolygon([(x - half - 4, y + 4), (x, y - tall - 5), (x + half + 4, y + 4)], Ink);
             canvas.FillPolygon([(x - half, y), (x, y - tall), (x + half, y)], Rock);
             canvas.FillPolygon([(x, y - tall), (x + half, y), (x + half * 0.2f, y)], Rock.Times(0.78f));
@@ -147,27 +143,30 @@ static class MapPictures
     /// <summary>Trees where the noise runs high, kept off the road's spots so every mission stays in the open.</summary>
     static void Forests(Canvas canvas, Noise noise)
     {
-        for (var y = 230; y < Height - 40; y += 26)
-        for (var x = 30; x < Width - 30; x += 26)
+        for (var y = 170; y < Height - 30; y += 21)
+        for (var x = 26; x < Width - 26; x += 21)
         {
-            var jitterX = (noise.At(x * 7.1f, y * 3.3f, 5f, 1) - 0.5f) * 22f;
-            var jitterY = (noise.At(x * 2.9f, y * 6.7f, 5f, 1) - 0.5f) * 22f;
+            var jitterX = (noise.At(x * 7.1f, y * 3.3f, 5f, 1) - 0.5f) * 18f;
+            var jitterY = (noise.At(x * 2.9f, y * 6.7f, 5f, 1) - 0.5f) * 18f;
             var (tx, ty) = (x + jitterX, y + jitterY);
-            if (noise.At(tx + 400, ty, 150f, 3) < 0.56f || NearSpotOrWater(tx, ty)) continue;
-            canvas.FillCircle(tx + 3, ty + 5, 14, Ink.WithAlpha(0.3f));
-            canvas.FillCircle(tx, ty, 14, Tree.Times(0.7f));
-            canvas.FillCircle(tx - 2, ty - 2, 11, Tree);
-            canvas.FillCircle(tx - 5, ty - 5, 4, Tree.Times(1.35f));
+            if (noise.At(tx + 400, ty, 120f, 3) < 0.55f || NearSpotRoadOrWater(tx, ty)) continue;
+            canvas.FillCircle(tx + 2, ty + 4, 11, Ink.WithAlpha(0.3f));
+            canvas.FillCircle(tx, ty, 11, Tree.Times(0.7f));
+            canvas.FillCircle(tx - 2, ty - 2, 8.5f, Tree);
+            canvas.FillCircle(tx - 4, ty - 4, 3, Tree.Times(1.35f));
         }
     }
 
-    static bool NearSpotOrWater(float x, float y)
+    static bool NearSpotRoadOrWater(float x, float y)
     {
         foreach (var (sx, sy) in Spots)
-            if ((sx - x) * (sx - x) + (sy - y) * (sy - y) < 80 * 80) return true;
-        if ((x - 960) * (x - 960) / (230f * 230f) + (y - 1230) * (y - 1230) / (160f * 160f) < 1) return true;
+            if ((sx - x) * (sx - x) + (sy - y) * (sy - y) < 56 * 56) return true;
+        for (var i = 0; i < Spots.Length - 1; i++)
+            if (DistanceToLine(x, y, Spots[i], Spots[i + 1]) < 26) return true;
+        var (lx, ly) = ((x - Lake.X) / (Lake.Rx + 30), (y - Lake.Y) / (Lake.Ry + 30));
+        if (lx * lx + ly * ly < 1) return true;
         for (var i = 0; i < RiverBends.Length - 1; i++)
-            if (DistanceToLine(x, y, RiverBends[i], RiverBends[i + 1]) < 55) return true;
+            if (DistanceToLine(x, y, RiverBends[i], RiverBends[i + 1]) < 40) return true;
         return false;
     }
 
@@ -181,12 +180,12 @@ static class MapPictures
 
     static void Hills(Canvas canvas)
     {
-        (float X, float Y)[] hills = [(110, 1080), (160, 600), (930, 800), (360, 1020), (680, 380), (80, 760)];
+        (float X, float Y)[] hills = [(90, 1060), (100, 1165), (360, 720), (650, 640), (200, 470), (90, 860)];
         foreach (var (x, y) in hills)
         {
-            canvas.FillEllipse(x, y, 62, 34, Ink.WithAlpha(0.25f));
-            canvas.FillEllipse(x, y - 4, 58, 30, Rgba.FromHex(0xB99B5EFF));
-            canvas.FillEllipse(x - 12, y - 12, 30, 12, Rgba.FromHex(0xD4BB7EFF));
+            canvas.FillEllipse(x, y, 50, 27, Ink.WithAlpha(0.25f));
+            canvas.FillEllipse(x, y - 3, 46, 24, Rgba.FromHex(0xB99B5EFF));
+            canvas.FillEllipse(x - 10, y - 10, 24, 10, Rgba.FromHex(0xD4BB7EFF));
         }
     }
 
@@ -207,7 +206,7 @@ static class MapPictures
 
     static void Frame(Canvas canvas)
     {
-        const float Edge = 14;
+        const float Edge = 10;
         var wood = Rgba.FromHex(0x6B4A2BFF);
         canvas.FillRect(0, 0, Width, Edge, wood);
         canvas.FillRect(0, Height - Edge, Width, Height, wood);
@@ -218,86 +217,59 @@ static class MapPictures
     }
 
     /// <summary>
-    /// Mission i's cover: the land beneath it darkened, cooled and hatched, over the pixels nearer its spot
-    /// than any other's, fading out across the border. Cut to the smallest box that holds it.
+    /// Mission i's cover, over its band of the map (the first at the bottom): the land beneath darkened,
+    /// cooled and hatched, so what is still to come shows only dimly until the mission is won.
     /// </summary>
-    static (Canvas Cover, (int X, int Y, int W, int H) Box) Cover(Canvas map, int index)
+    static Canvas Cover(Canvas map, int index)
     {
-        var alpha = new float[Width * Height];
-        int minX = Width, minY = Height, maxX = -1, maxY = -1;
+        var top = (int)MathF.Round(Height * (1f - (index + 1f) / Spots.Length));
+        var bottom = (int)MathF.Round(Height * (1f - index / (float)Spots.Length));
+        var cover = new Canvas(Width, bottom - top);
         var shade = Rgba.FromHex(0x1E2A38FF);
-        for (var y = 0; y < Height; y++)
+        for (var y = top; y < bottom; y++)
         for (var x = 0; x < Width; x++)
         {
-            var a = CoverAlpha(index, x + 0.5f, y + 0.5f);
-            if (a <= 0) continue;
-            alpha[y * Width + x] = a;
-            minX = Math.Min(minX, x);
-            minY = Math.Min(minY, y);
-            maxX = Math.Max(maxX, x);
-            maxY = Math.Max(maxY, y);
+            var hatch = (x + y) % 12 < 3 ? 0.75f : 1f;
+            cover.Set(x, y - top, map[x, y].Mix(shade, 0.62f).Times(hatch) with { A = 1f });
         }
-        var cover = new Canvas(maxX - minX + 1, maxY - minY + 1);
-        for (var y = minY; y <= maxY; y++)
-        for (var x = minX; x <= maxX; x++)
-        {
-            var a = alpha[y * Width + x];
-            if (a <= 0) continue;
-            var hatch = (x + y) % 14 < 3 ? 0.75f : 1f;
-            var colour = map[x, y].Mix(shade, 0.62f).Times(hatch);
-            cover.Set(x - minX, y - minY, colour with { A = a });
-        }
-        return (cover, (minX, minY, cover.Width, cover.Height));
+        return cover;
     }
 
-    /// <summary>1 inside the spot's cell, fading to 0 a feather's width past the border with the nearest other cell.</summary>
-    static float CoverAlpha(int index, float x, float y)
-    {
-        var (ax, ay) = Spots[index];
-        var own = (ax - x) * (ax - x) + (ay - y) * (ay - y);
-        var toBorder = float.MaxValue;
-        for (var j = 0; j < Spots.Length; j++)
-        {
-            if (j == index) continue;
-            var (bx, by) = Spots[j];
-            var other = (bx - x) * (bx - x) + (by - y) * (by - y);
-            var apart = MathF.Sqrt((ax - bx) * (ax - bx) + (ay - by) * (ay - by));
-            // Signed distance to the line halfway between the two spots: positive on this spot's side.
-            toBorder = MathF.Min(toBorder, (other - own) / (2f * apart));
-        }
-        return Math.Clamp(1f + toBorder / Feather, 0f, 1f);
-    }
-
-    /// <summary>The current mission's marker: a banner on a pole over a round base, the pole's foot at the bottom middle.</summary>
+    /// <summary>The current mission's badge: a gold ring round a pale middle that holds the mission's number, under a pennant.</summary>
     static Canvas Marker()
     {
-        var canvas = new Canvas(96, 128);
+        var canvas = new Canvas(128, 128);
         var red = Rgba.FromHex(0xC8342FFF);
         var gold = Rgba.FromHex(0xE3B92FFF);
-        canvas.FillEllipse(48, 116, 30, 10, Ink.WithAlpha(0.45f));
-        canvas.FillEllipse(48, 112, 26, 9, gold.Times(0.75f));
-        canvas.Line(48, 112, 48, 10, 9, Ink);
-        canvas.Line(48, 110, 48, 12, 5, gold);
-        canvas.FillPolygon([(52, 14), (92, 22), (80, 38), (92, 56), (52, 56)], Ink);
-        canvas.FillPolygon([(52, 18), (86, 25), (75, 38), (86, 52), (52, 52)], red);
-        canvas.FillCircle(64, 36, 7, gold);
-        canvas.FillCircle(48, 9, 7, Ink);
-        canvas.FillCircle(48, 9, 4.5f, gold);
+        canvas.FillPolygon([(58, 30), (58, 2), (100, 10), (86, 18), (100, 28)], Ink);
+        canvas.FillPolygon([(62, 26), (62, 6), (92, 11), (80, 18), (92, 24)], red);
+        canvas.FillCircle(64, 70, 56, Ink.WithAlpha(0.4f));
+        canvas.FillCircle(64, 67, 55, Ink);
+        canvas.FillCircle(64, 67, 50, gold);
+        canvas.FillCircle(64, 67, 40, Ink.WithAlpha(0.6f));
+        canvas.FillCircle(64, 67, 37, Sand.Times(1.08f));
+        canvas.FillEllipse(52, 40, 18, 7, new Rgba(1f, 1f, 1f, 0.35f));
         return canvas;
     }
 
-    /// <summary>A band of mist, thickest along its middle, fading at both edges and broken into puffs.</summary>
+    /// <summary>
+    /// The mist over what lies ahead, as large as the map: its bottom edge is hung at the current spot, so it
+    /// rises there in soft puffs, thickest just above, and thins to a haze towards the top.
+    /// </summary>
     static Canvas Fog()
     {
-        const int FogHeight = 360;
+        // Half the map's resolution: mist has no edges that need more.
+        var (width, height) = (Width / 2, Height / 2);
         var noise = new Noise(23);
-        var canvas = new Canvas(Width, FogHeight);
+        var canvas = new Canvas(width, height);
         var mist = Rgba.FromHex(0xEEF2F6FF);
         canvas.Shade((x, y) =>
         {
-            var across = MathF.Sin(MathF.PI * y / FogHeight);
-            var puffs = noise.At(x, y * 1.6f, 120f, 3);
-            return mist.WithAlpha(Math.Clamp(across * (0.35f + puffs) * 0.95f, 0f, 0.92f));
+            var up = (height - y) / (float)height;
+            var puffs = noise.At(x, y * 1.4f, 60f, 3);
+            var rise = Math.Clamp((up - 0.02f - puffs * 0.05f) / 0.07f, 0f, 1f);
+            var thick = 0.88f - 0.38f * up + (puffs - 0.5f) * 0.3f;
+            return mist.WithAlpha(Math.Clamp(rise * thick, 0f, 0.92f));
         });
         return canvas;
     }

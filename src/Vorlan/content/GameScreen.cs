@@ -34,10 +34,10 @@ internal static class GameScreen
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
 
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false));
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
 
@@ -46,7 +46,7 @@ internal static class GameScreen
 
         void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
         {
-            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
+            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -131,7 +131,7 @@ internal static class GameScreen
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
-        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1));
+        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
         var hand = ScreenWidgets.At(drag.Node, "Hand", new Vector2(0.5f, 0.3f), new Vector2(40f, -40f), new Vector2(96f, 96f));
