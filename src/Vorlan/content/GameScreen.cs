@@ -36,6 +36,11 @@ internal static class GameScreen
 
         var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
 
+        // Hints first, so that the pause and result panels lie over them.
+        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
+        ui.tutorial = Tutorial(root, battle);
+        ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
+
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
         ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
@@ -50,7 +55,7 @@ internal static class GameScreen
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
-                // The battle is over: the clock stops, the armies take no more orders and the pause closes.
+                // The battle is over: the clock stops, the armies take no more orders and the pause control closes.
                 timer.StopTimer();
                 picker.Enabled = false;
                 pause.Interactable = false;
@@ -69,10 +74,6 @@ internal static class GameScreen
         battle.onMove.AddListener(release);
         battle.onMove.AddListener(ui.OnUnitMove);
 
-        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
-
-        ui.tutorial = Tutorial(root);
-        ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
         return ui;
     }
 
@@ -118,7 +119,7 @@ internal static class GameScreen
     /// The first level's lessons: a welcome that holds the battle back until the player is ready, the
     /// drag (left by the first move), then how squads fight, which goes by itself.
     /// </summary>
-    static StateMachine Tutorial(Node root)
+    static StateMachine Tutorial(Node root, Battle battle)
     {
         var machine = ScreenWidgets.Filling(root, "Tutorial").Node.AddComponent<StateMachine>();
         var node = machine.Node;
@@ -134,10 +135,15 @@ internal static class GameScreen
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
-        var hand = ScreenWidgets.At(drag.Node, "Hand", new Vector2(0.5f, 0.3f), new Vector2(40f, -40f), new Vector2(96f, 96f));
-        ScreenWidgets.Image(hand, ScreenArt.TutorialHand, Colour.White, catchesPointer: false);
         var arrow = ScreenWidgets.At(drag.Node, "Arrow", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(72f, 160f));
         ScreenWidgets.Image(arrow, ScreenArt.TutorialArrow, Colour.White, catchesPointer: false);
+        var hand = ScreenWidgets.At(drag.Node, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(96f, 96f));
+        // The fingertip is the picture's top-left corner area.
+        hand.Pivot = new Vector2(0.3f, 0.9f);
+        ScreenWidgets.Image(hand, ScreenArt.TutorialHand, Colour.White, catchesPointer: false);
+        var hint = drag.Node.AddComponent<DragHint>();
+        hint.battle = battle;
+        hint.hand = hand;
         Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path");
 
         var fight = State(node, "Fight");

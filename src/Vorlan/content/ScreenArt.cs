@@ -36,6 +36,10 @@ public static class ScreenArt
 
     public static Picture? Picture(string name) => PlayerModel.ResourceProvider.LoadSprite(name);
 
+    // Battles make a hit effect per blow, each with its sound: the file is read once per resource folder.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();
+
     /// <summary>A missing sound file leaves the game silent there, not broken.</summary>
-    public static SoundClip? Sound(string name) => SoundClip.Load(name);
+    public static SoundClip? Sound(string name) =>
+        Sounds.GetOrAdd((ResourceStore.Shared.Root, name), static key => SoundClip.Load(key.Name));
 }

@@ -16,10 +16,13 @@ sealed class GameLoop : IDisposable
     const float DragStep = 0.3f;
 
     readonly TempFolder _stats = new();
+    readonly TempFolder _resources = new();
 
-    public GameLoop()
+    /// <param name="sounds">Play from a copy of the shipped resources with a short sound file for every sound the screens and battles ask for.</param>
+    public GameLoop(bool sounds = false)
     {
         Data = new TempGameData(shippedTables: true);
+        if (sounds) WithSounds();
         PlayStats.Shared = new PlayStats(_stats.Path);
         Log = GameLog.Capture();
         Host = new HeadlessHost();
@@ -123,5 +126,38 @@ sealed class GameLoop : IDisposable
         Log.Dispose();
         Data.Dispose();
         _stats.Dispose();
+        _resources.Dispose();
+    }
+
+    void WithSounds()
+    {
+        var shipped = ResourceStore.Shared.Root;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
+            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
+        ResourceStore.Shared = new ResourceStore(_resources.Path);
+    }
+
+    /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
+    static byte[] TenthOfASecond()
+    {
+        const int rate = 8000, bytes = rate / 10 * 2;
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + bytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(bytes);
+        w.Write(new byte[bytes]);
+        return stream.ToArray();
     }
 }

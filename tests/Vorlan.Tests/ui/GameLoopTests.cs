@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Ui;
 [Collection(GameStatics.Name)]
 public sealed class GameLoopTests : IDisposable
 {
-    readonly GameLoop _loop = new();
+    readonly GameLoop _loop = new(sounds: true);
 
     public void Dispose() => _loop.Dispose();
 
@@ -28,6 +28,12 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(_loop.Node("Level banner").ActiveSelf);
         _loop.Click("Start");
         Assert.Equal(1, ui.tutorial.CurStateIndex);
+        // The hand presses on one of the player's fighting squads.
+        var squad = battle.allArmies[0].allSquads.First(s => s.SquadType != TrooperType.General);
+        var onScreen = WorldCamera.camera!.WorldToScreenPoint(squad.Node.Position);
+        var hand = _loop.Node("Hand").GetComponent<WidgetRect>()!.ScreenRect;
+        Assert.InRange(hand.X + 0.3f * hand.Width - onScreen.X, -20f, 20f);
+        Assert.InRange(hand.Y + 0.1f * hand.Height - onScreen.Y, -20f, 20f);
         Assert.All(GameLoop.Soldiers(battle), u => Assert.True(u.isPaused));
         return battle;
     }
@@ -58,6 +64,9 @@ public sealed class GameLoopTests : IDisposable
 
         _loop.PlayUntil("Win panel", battle, generalOnly: false);
         Assert.False(_loop.Node("Lose panel").ActiveSelf);
+        var heard = _loop.Find<AudioController>().allClips.Keys.Select(c => c.Name).ToList();
+        Assert.Superset(new HashSet<string> { "Click", "Strike", "Death", "Win" }, heard.ToHashSet());
+        Assert.DoesNotContain("Lose", heard);
         AssertFinished(battle);
 
         _loop.Click("Menu", under: "Win panel");
@@ -96,6 +105,7 @@ public sealed class GameLoopTests : IDisposable
         var battle = IntoFirstBattle();
         _loop.PlayUntil("Lose panel", battle, generalOnly: true);
         Assert.False(_loop.Node("Win panel").ActiveSelf);
+        Assert.Contains(_loop.Find<AudioController>().allClips.Keys, c => c.Name == "Lose");
         AssertFinished(battle);
 
         _loop.Click("Menu", under: "Lose panel");
