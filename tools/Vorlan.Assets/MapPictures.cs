@@ -253,8 +253,8 @@ static class MapPictures
     }
 
     /// <summary>
-    /// The mist over what lies ahead, as large as the map: its bottom edge is hung at the current spot, so it
-    /// rises there in soft puffs, thickest just above, and thins to a haze towards the top.
+    /// The mist over what lies ahead, as large as the map: its bottom edge is hung at the current spot, and a
+    /// little above it the mist rises in soft puffs, thickest low down, thinning to a haze towards the top.
     /// </summary>
     static Canvas Fog()
     {
@@ -267,8 +267,9 @@ static class MapPictures
         {
             var up = (height - y) / (float)height;
             var puffs = noise.At(x, y * 1.4f, 60f, 3);
-            var rise = Math.Clamp((up - 0.02f - puffs * 0.05f) / 0.07f, 0f, 1f);
-            var thick = 0.88f - 0.38f * up + (puffs - 0.5f) * 0.3f;
+            // Clear for about a mission's band above the spot, so the spot and its ground stay in plain view.
+            var rise = Math.Clamp((up - 0.05f - puffs * 0.05f) / 0.08f, 0f, 1f);
+            var thick = 0.8f - 0.45f * up + (puffs - 0.5f) * 0.3f;
             return mist.WithAlpha(Math.Clamp(rise * thick, 0f, 0.92f));
         });
         return canvas;
