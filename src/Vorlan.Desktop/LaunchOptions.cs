@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F]...]";
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F (\\b for a backspace)]...]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;

@@ -79,14 +79,22 @@ sealed record ScriptedKey(WidgetKey Key, int Frame) : ScriptedInput(Frame)
     }
 }
 
-/// <summary>Characters typed on its frame, as a paste would bring them.</summary>
+/// <summary>Characters typed on its frame, all at once as a paste brings them; "\b" in the text stands for a backspace.</summary>
 sealed record ScriptedTyping(string Text, int Frame) : ScriptedInput(Frame)
 {
+    public const string BackspaceMark = "\\b";
+
     public override int LastFrame => Frame;
 
     public override bool Feed(PointerInput pointer, WidgetSystem widgets, int frame)
     {
-        if (frame == Frame) widgets.Type(Text);
+        if (frame != Frame) return false;
+        var parts = Text.Split(BackspaceMark);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) widgets.Backspace();
+            if (parts[i].Length > 0) widgets.Type(parts[i]);
+        }
         return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform;
+using static Vorlan.Desktop.Tests.ScreenLooks;
 using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
@@ -48,6 +49,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
         {
             var data = Path.Combine(folder.FullName, "data");
             KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
+            PlayerModelBase.ClearData();
             using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
             using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
             var shots = new[] { "path", "pause", "result", "menu" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
@@ -124,61 +126,4 @@ public class CampaignWindowTests(ITestOutputHelper output)
         Assert.True(Share(picture, plan.Rect("Menu", panel), ButtonFace) > 0.4, $"The {panel} has its button.");
     }
 
-    static ScreenRect Around(Vector2 middle, float half) => new(middle.X - half, middle.Y - half, 2 * half, 2 * half);
-
-    static int Count(string text, string line) => text.Split('\n').Count(l => l.Trim() == line);
-
-    static bool Ink(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) < 90;
-
-    static bool Parchment(byte r, byte g, byte b) => r > 215 && g > 195 && b > 150 && r >= b;
-
-    static bool ButtonFace(byte r, byte g, byte b) => r > 190 && g > 160 && b is > 80 and < 190 && r > b + 40;
-
-    static bool Gold(byte r, byte g, byte b) => r > 180 && g > 130 && b < 110 && r > b + 90;
-
-    static bool Meadow(byte r, byte g, byte b) => g > 110 && g > r + 15 && g > b + 40;
-
-    static bool PathDot(byte r, byte g, byte b) => r > 220 && g > 210 && b > 150;
-
-    /// <summary>The share of the rectangle's pixels that pass the test.</summary>
-    static double Share(PngPicture picture, ScreenRect rect, Func<byte, byte, byte, bool> test)
-    {
-        int all = 0, passed = 0;
-        for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
-        for (var x = (int)rect.X; x < (int)rect.Right; x++)
-        {
-            if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
-            all++;
-            var (r, g, b, _) = picture[x, y];
-            if (test(r, g, b)) passed++;
-        }
-        return all == 0 ? 0 : passed / (double)all;
-    }
-
-    /// <summary>How many of twenty places along a line have a passing pixel within three pixels.</summary>
-    static int CountAlong(PngPicture picture, Vector2 from, Vector2 to, Func<byte, byte, byte, bool> test) =>
-        Enumerable.Range(0, 20).Count(i => Share(picture, Around(Vector2.Lerp(from, to, i / 19f), 3), test) > 0);
-
-    static float Brightness(PngPicture picture, ScreenRect rect)
-    {
-        double sum = 0;
-        var count = 0;
-        for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
-        for (var x = (int)rect.X; x < (int)rect.Right; x++)
-        {
-            var (r, g, b, _) = picture[x, y];
-            sum += (r + g + b) / (3 * 255.0);
-            count++;
-        }
-        return (float)(sum / count);
-    }
-
-    static bool Differs(PngPicture a, PngPicture b, ScreenRect rect)
-    {
-        var different = 0;
-        for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
-        for (var x = (int)rect.X; x < (int)rect.Right; x++)
-            if (a[x, y] != b[x, y]) different++;
-        return different > rect.Width * rect.Height * 0.02;
-    }
 }
