@@ -8,9 +8,6 @@ namespace Vorlan.Assets;
 /// </summary>
 static class AvatarPictures
 {
-    /// <summary>The avatar numbers the game knows: 1 to 16 without 11.</summary>
-    static readonly int[] AvatarNumbers = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 13, 14, 15, 16];
-
     public const int BrawlCount = 8;
 
     const int LargeSize = 256;
@@ -31,10 +28,10 @@ static class AvatarPictures
     public static int WriteAll(string sprites)
     {
         var written = 0;
-        foreach (var number in AvatarNumbers)
+        foreach (var name in AvatarController.avatars)
         {
-            var name = "avatar_" + number;
-            var face = Traits.For(number);
+            // Each face is picked by the avatar's number, so adding an avatar leaves the others as they were.
+            var face = Traits.For(int.Parse(name["avatar_".Length..], System.Globalization.CultureInfo.InvariantCulture));
             Png.Write(Path.Combine(sprites, name + ".png"), Large(face));
             Png.Write(Path.Combine(sprites, "blue", "minimap_" + name + ".png"), Small(face, Blue));
             Png.Write(Path.Combine(sprites, "red", "minimap_" + name + ".png"), Small(face, Red));
