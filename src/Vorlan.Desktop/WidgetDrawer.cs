@@ -107,6 +107,9 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
     static Color Scaled(Color colour, float k) =>
         new((byte)Math.Min(255f, colour.R * k), (byte)Math.Min(255f, colour.G * k), (byte)Math.Min(255f, colour.B * k), colour.A);
 
+    /// <summary>Line advance as a share of the character height: a little air between the lines of a hint.</summary>
+    const float LineHeight = 1.2f;
+
     void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
     {
         var text = widget.Text;
@@ -115,11 +118,19 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         if (text.Length == 0) return;
         var size = widget.FontSize * pixelsPerUnit;
         var spacing = size * SpacingPerSize;
-        var extent = Raylib.MeasureTextEx(font.Font, text, size, spacing);
         var (column, row) = Placement(widget.Alignment);
-        var x = area.X + (area.Width - extent.X) * column;
-        var y = area.Y + (area.Height - extent.Y) * row;
-        Raylib.DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, widget.Colour.ToRaylib());
+        // Each line is placed on its own, so a centred hint of two lines has both lines centred.
+        var lines = text.Split('\n');
+        var blockHeight = size + (lines.Length - 1) * size * LineHeight;
+        var y = area.Y + (area.Height - blockHeight) * row;
+        var colour = widget.Colour.ToRaylib();
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
+            var x = area.X + (area.Width - width) * column;
+            Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
+            y += size * LineHeight;
+        }
     }
 
     /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>

@@ -46,11 +46,14 @@ internal static class GameScreen
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
 
-        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, "Continue");
-        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, "Back to menu");
+        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
+        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
 
-        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
+        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string crest, string caption)
         {
+            // The crest stands on the panel's top edge, so the outcome reads before a word of it.
+            var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
+            ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
             ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
