@@ -31,7 +31,9 @@ public class CampaignWindowTests(ITestOutputHelper output)
     const int ResultShot = 440;
     const int ContinueKey = 450;
     const int MenuShot = 500;
-    const int Frames = 505;
+    const int MapDrag = 505;
+    const int ScrolledShot = MapDrag + ScriptedDragMoves + 3;
+    const int Frames = ScrolledShot + 1;
 
     /// <summary>Frames a scripted drag spends moving, as the window's script makes them.</summary>
     const int ScriptedDragMoves = 40;
@@ -52,7 +54,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
             PlayerModelBase.ClearData();
             using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
             using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
-            var shots = new[] { "path", "pause", "result", "menu" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
+            var shots = new[] { "path", "pause", "result", "menu", "scrolled" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
             args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Start"))}@{StartClick}"]);
@@ -65,6 +67,8 @@ public class CampaignWindowTests(ITestOutputHelper output)
             args.AddRange(["--key", $"Escape@{PauseKey}", "--key", $"Escape@{ResumeKey}", "--key", $"Enter@{ContinueKey}"]);
             args.AddRange(["--screenshot", $"{shots["path"]}@{PathShot}", "--screenshot", $"{shots["pause"]}@{PauseShot}"]);
             args.AddRange(["--screenshot", $"{shots["result"]}@{ResultShot}", "--screenshot", $"{shots["menu"]}@{MenuShot}"]);
+            var map = menu.Middle("Map view");
+            args.AddRange(["--drag", $"{ScreenPlan.Point(map)}:{ScreenPlan.Point(map + new Vector2(0, 200))}@{MapDrag}", "--screenshot", $"{shots["scrolled"]}@{ScrolledShot}"]);
             var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. args]);
             output.WriteLine(string.Join(' ', args));
             output.WriteLine(run.Output);
@@ -82,6 +86,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
             var pause = PngPicture.Read(shots["pause"]);
             var result = PngPicture.Read(shots["result"]);
             var home = PngPicture.Read(shots["menu"]);
+            var scrolled = PngPicture.Read(shots["scrolled"]);
 
             // The battle: the level and the clock in their panels, text on each; the drawn path's dots on the ground.
             foreach (var (panel, text) in new[] { ("Level", "Number"), ("Clock", "Time") })
@@ -107,6 +112,10 @@ public class CampaignWindowTests(ITestOutputHelper output)
             Assert.True(Share(home, Around(menu.Middle("Marker 3"), 40), Meadow) < 0.05, "Later missions stay covered.");
             foreach (var control in new[] { "Play", "Next", "Previous", "Change name" })
                 Assert.True(Share(home, menu.Rect(control), ButtonFace) > 0.4, $"The {control} button shows, ready to use.");
+
+            // A drag down the map brings its upper part into view, the first mission's marker going out at the bottom.
+            Assert.True(Differs(home, scrolled, menu.Rect("Map view")), "The map scrolls with a drag.");
+            Assert.True(Share(scrolled, Around(menu.Middle("Marker 1"), 18), Gold) < 0.02, "The first mission's marker has scrolled away.");
             passed = true;
         }
         finally

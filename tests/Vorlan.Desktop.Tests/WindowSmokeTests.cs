@@ -115,6 +115,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--step", "0")]
     [InlineData("--frames", "5", "--step", "1")]
     [InlineData("--step", "0.01")]
+    [InlineData("--frames", "5", "--seed", "x")]
+    [InlineData("--seed", "7")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
         var run = DesktopProgram.RunDirect(args);
