@@ -46,6 +46,16 @@ static class GameWindow
         var sound = new SoundPlayer();
         var frameTimes = new List<double>();
         var exitCode = 0;
+        var faults = new FaultLog(UserDataFolder.Default());
+        var banner = new FaultBanner(font);
+        // A part of the game that fails is logged and named in the banner; the frame and the game go on.
+        world.OnFault = fault =>
+        {
+            World.LogFault(fault);
+            faults.Write(fault.Summary, fault.ToString());
+            banner.Show(fault.Summary, faults.Where);
+        };
+        ErrorScreen? stopped = null;
         try
         {
             var clock = Stopwatch.StartNew();
@@ -53,16 +63,27 @@ static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                var widgets = world.System<WidgetSystem>();
-                ScriptedInput.FeedAll(options.Script, world.Pointer, widgets, frame, Raylib.GetMousePosition(),
-                    Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-                InterfaceInput.Feed(widgets);
-                world.Frame(options.Step ?? Raylib.GetFrameTime());
-                sound.Play(world.System<SoundQueue>());
+                // What still reaches the loop stops the game, never the window: the player reads what failed.
+                try
+                {
+                    if (stopped == null) RunFrame(world, options, frame, sound);
+                }
+                catch (Exception e)
+                {
+                    Stop(e);
+                }
 
                 Raylib.BeginDrawing();
-                Draw(world, field);
-                overlay.Draw(world);
+                try
+                {
+                    if (stopped == null) DrawFrame(world, field, overlay, banner);
+                }
+                catch (Exception e)
+                {
+                    LeaveDrawModes();
+                    Stop(e);
+                }
+                var quit = stopped != null && stopped.Draw(font);
                 var last = frame == options.Frames;
                 foreach (var shot in options.ScreenshotsAfter(frame))
                     if (!SaveScreenshot(shot)) exitCode = 1;
@@ -70,12 +91,21 @@ static class GameWindow
 
                 frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
-                if (last) break;
+                if (last || quit) break;
             }
         }
         finally
         {
-            world.Shutdown();
+            // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
+            try
+            {
+                world.Shutdown();
+            }
+            catch (Exception e)
+            {
+                faults.Write(e.Message, $"Closing the game failed: {e}");
+                Console.Error.WriteLine($"Closing the game failed: {e.Message}. {faults.Where}.");
+            }
             // GPU resources go before the window: their context dies with it.
             textures.Dispose();
             font.Dispose();
@@ -84,6 +114,40 @@ static class GameWindow
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
         return exitCode;
+
+        void Stop(Exception e)
+        {
+            stopped = new ErrorScreen(e, faults);
+            exitCode = StoppedExitCode;
+        }
+    }
+
+    /// <summary>The exit code of a run that stopped on the error screen.</summary>
+    const int StoppedExitCode = 3;
+
+    static void RunFrame(World world, LaunchOptions options, int frame, SoundPlayer sound)
+    {
+        var widgets = world.System<WidgetSystem>();
+        ScriptedInput.FeedAll(options.Script, world.Pointer, widgets, frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        InterfaceInput.Feed(widgets);
+        options.Fault?.Before(frame);
+        world.Frame(options.Step ?? Raylib.GetFrameTime());
+        sound.Play(world.System<SoundQueue>());
+    }
+
+    static void DrawFrame(World world, SceneDrawer field, WidgetDrawer overlay, FaultBanner banner)
+    {
+        Draw(world, field);
+        overlay.Draw(world);
+        banner.Draw();
+    }
+
+    /// <summary>After a draw that failed half way, back to plain screen drawing; both calls are harmless when not needed.</summary>
+    static void LeaveDrawModes()
+    {
+        Raylib.EndScissorMode();
+        Raylib.EndMode3D();
     }
 
     static void Draw(World world, SceneDrawer field)

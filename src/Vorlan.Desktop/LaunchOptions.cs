@@ -17,13 +17,16 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F (\\b for a backspace)]...]";
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
 
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
+
+    /// <summary>A deliberate fault to show the error banner or screen.</summary>
+    public FaultDrill? Fault { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -84,6 +87,9 @@ sealed record LaunchOptions(
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
+                case "--fault":
+                    options = options with { Fault = FaultDrill.Parse(ValueAfter(args, ref i)) };
+                    break;
                 case "--msaa":
                     options = options with { Antialiasing = true };
                     break;
@@ -104,6 +110,7 @@ sealed record LaunchOptions(
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0) throw new ArgumentException("--click, --drag, --key and --type need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
+            if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;
         }
         foreach (var shot in options.Screenshots)

@@ -117,6 +117,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--step", "0.01")]
     [InlineData("--frames", "5", "--seed", "x")]
     [InlineData("--seed", "7")]
+    [InlineData("--fault", "play")]
+    [InlineData("--frames", "5", "--fault", "later")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
         var run = DesktopProgram.RunDirect(args);
