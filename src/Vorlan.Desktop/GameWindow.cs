@@ -55,6 +55,7 @@ static class GameWindow
             faults.Write(fault.Summary, fault.ToString());
             banner.Show(fault.Summary, faults.Where);
         };
+        var saves = new SaveNotice();
         ErrorScreen? stopped = null;
         try
         {
@@ -66,7 +67,11 @@ static class GameWindow
                 // What still reaches the loop stops the game, never the window: the player reads what failed.
                 try
                 {
-                    if (stopped == null) RunFrame(world, options, frame, sound);
+                    if (stopped == null)
+                    {
+                        RunFrame(world, options, frame, sound);
+                        saves.Check(banner);
+                    }
                 }
                 catch (Exception e)
                 {
