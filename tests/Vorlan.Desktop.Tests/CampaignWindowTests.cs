@@ -28,10 +28,11 @@ public class CampaignWindowTests(ITestOutputHelper output)
     const int PauseKey = 150;
     const int PauseShot = PauseKey + 5;
     const int ResumeKey = PauseKey + 10;
-    const int ResultShot = 440;
-    const int ContinueKey = 450;
-    const int MenuShot = 500;
-    const int MapDrag = 505;
+    // The first mission is won at about frame 340 today; the margin leaves room for tuning it.
+    const int ResultShot = 640;
+    const int ContinueKey = ResultShot + 10;
+    const int MenuShot = ContinueKey + 50;
+    const int MapDrag = MenuShot + 5;
     const int ScrolledShot = MapDrag + ScriptedDragMoves + 3;
     const int Frames = ScrolledShot + 1;
 
