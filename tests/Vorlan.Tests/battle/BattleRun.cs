@@ -43,7 +43,18 @@ sealed class BattleRun : IDisposable
         Battle = Host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
         Host.Step();
         Assert.Equal(2, Battle.allArmies.Count);
+        PastWelcome();
         return this;
+    }
+
+    /// <summary>The first level's welcome card covers the field until its Start is pressed, as a player would.</summary>
+    void PastWelcome()
+    {
+        var start = Host.World.Scenes.ActiveScene.FindAll<ButtonWidget>()
+            .FirstOrDefault(b => b.IsUsable && b.Node.Name == "Start" && b.Node.Parent?.Parent?.Name == "Welcome");
+        if (start == null) return;
+        start.Click();
+        Host.Step();
     }
 
     /// <summary>The finished-game records written so far.</summary>
@@ -91,21 +102,23 @@ sealed class BattleRun : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    public void Drag(Squad squad, Vector3 to) => Drag(Host, squad, to);
+
     /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
-    public void Drag(Squad squad, Vector3 to)
+    public static void Drag(HeadlessHost host, Squad squad, Vector3 to)
     {
-        var pointer = Host.Pointer;
+        var pointer = host.Pointer;
         var from = squad.Node.Position with { Y = 0f };
         pointer.Press(ScreenOf(from));
-        Host.Step();
+        host.Step();
         var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
         for (var s = 1; s <= steps; s++)
         {
             pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
-            Host.Step();
+            host.Step();
         }
         pointer.Release(pointer.Position);
-        Host.Step();
+        host.Step();
     }
 
     public static bool Following(Squad squad) =>
