@@ -33,7 +33,16 @@ public sealed class ScriptedFinger(HeadlessHost host)
         host.Step();
     }
 
-    static Vector2 ScreenOf(Vector3 ground)
+    /// <summary>A quick click at a screen point: down on one frame, up on the next.</summary>
+    public void Tap(Vector2 screen)
+    {
+        host.Pointer.Press(screen);
+        host.Step();
+        host.Pointer.Release(screen);
+        host.Step();
+    }
+
+    public static Vector2 ScreenOf(Vector3 ground)
     {
         var camera = WorldCamera.camera ?? throw new InvalidOperationException("No battlefield camera to drag under.");
         var p = camera.WorldToScreenPoint(ground with { Y = 0f });

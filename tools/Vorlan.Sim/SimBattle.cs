@@ -65,7 +65,9 @@ public static class SimBattle
                         if (!order.Squad.Node.ActiveInHierarchy || order.Squad.Units.Count == 0) continue;
                         var through = (Vector3[])order.Through.Clone();
                         through[^1] += Spread(rng);
-                        finger.Drag(BattleField.TouchPoint(order.Squad), through);
+                        var touch = BattleField.TouchPoint(order.Squad);
+                        ClearTheWay(host, finger, ScriptedFinger.ScreenOf(touch));
+                        finger.Drag(touch, through);
                     }
                     nextLook = host.Clock.Time + LookMin + (float)rng.NextDouble() * (LookMax - LookMin);
                 }
@@ -91,6 +93,26 @@ public static class SimBattle
             foreach (var squad in army.allSquads)
                 squad.onSquadDestroyed += s => trace(string.Create(CultureInfo.InvariantCulture, $"  {seconds(),6:0.0} s  {side} {s.SquadType} squad destroyed"));
     }
+
+    /// <summary>
+    /// A screen over the field where the player means to press (the first battle's welcome) is dismissed as a
+    /// player would: a click on its confirming button.
+    /// </summary>
+    static void ClearTheWay(HeadlessHost host, ScriptedFinger finger, Vector2 screen)
+    {
+        var widgets = host.World.System<WidgetSystem>();
+        for (var tries = 0; tries < 3 && widgets.CatchesPointerAt(screen); tries++)
+        {
+            var confirm = host.World.Scenes.ActiveScene.FindAll<ButtonWidget>()
+                .Where(b => b.IsUsable && b.Key == WidgetKey.Confirm && b.GetComponent<WidgetRect>() != null)
+                .Select(b => (Button: b, At: Centre(b.GetComponent<WidgetRect>()!.ScreenRect)))
+                .FirstOrDefault(b => widgets.ButtonAt(b.At) == b.Button);
+            if (confirm.Button == null) return;
+            finger.Tap(confirm.At);
+        }
+    }
+
+    static Vector2 Centre(ScreenRect rect) => new(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
 
     static Battle StandArmies(HeadlessHost host, int mission)
     {
