@@ -49,6 +49,9 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>The last parent a position was set under, inverted once for every child placed under it.</summary>
+    internal ParentFrame ParentFrame { get; } = new();
+
     /// <summary>The drawing area in pixels; cameras take their aspect from it.</summary>
     public (int Width, int Height) Screen { get; set; } = (1280, 720);
 
@@ -232,10 +235,12 @@ public sealed class World
             }
         }
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
-        // an arrow lands: a sweep walks every component of a battle.
+        // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
+        // proportion, or a big battle's arrows would make it walk them all every frame.
         _destroyedSinceSweep += _pendingDestroy.Count;
         _pendingDestroy.Clear();
-        if (_destroyedSinceSweep >= SweepAfterDestroyed) DropGone();
+        var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count + _pendingStart.Count) / 8);
+        if (_destroyedSinceSweep >= due) DropGone();
     }
 
     const int SweepAfterDestroyed = 128;
