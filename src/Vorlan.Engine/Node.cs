@@ -19,6 +19,7 @@ public sealed partial class Node : SceneObject
     public Node(string name = "Node", Node? parent = null)
     {
         World = World.Current;
+        World.NodeMade();
         Name = name;
         if (parent != null)
         {
@@ -221,6 +222,7 @@ public sealed partial class Node : SceneObject
             if (_parent != null) _parent._children.Remove(this);
             else _scene?.RemoveRoot(this);
         }
+        World.NodeGone();
         MarkGone();
     }
 

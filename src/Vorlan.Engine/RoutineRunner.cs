@@ -21,6 +21,9 @@ public sealed class RoutineRunner
 
     public int RunningCount => _routines.Count(r => r.IsRunning);
 
+    /// <summary>Delayed invocations still to run.</summary>
+    public int PendingInvocationCount => _invocations.Count(c => !c.Cancelled);
+
     internal Routine Start(Component host, IEnumerator steps)
     {
         if (!host.Exists) throw new InvalidOperationException($"{host} is destroyed and cannot host a routine.");

@@ -49,6 +49,13 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>Nodes made in this world and not yet destroyed: what a scene change must give back.</summary>
+    public int NodeCount { get; private set; }
+
+    internal void NodeMade() => NodeCount++;
+
+    internal void NodeGone() => NodeCount--;
+
     /// <summary>The last parent a position was set under, inverted once for every child placed under it.</summary>
     internal ParentFrame ParentFrame { get; } = new();
 
