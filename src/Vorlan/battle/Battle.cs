@@ -45,6 +45,9 @@ public sealed class Battle : Component
     /// </summary>
     bool _isOver;
 
+    /// <summary>Set by the first <see cref="Release"/> once the armies stand.</summary>
+    bool _released;
+
     protected override void OnStart() => Init();
 
     public void Init()
@@ -58,14 +61,26 @@ public sealed class Battle : Component
             SceneLoadMode.Additive);
     }
 
-    /// <summary>Pauses (true) or resumes (false) both armies.</summary>
+    /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
+        if (!isPause && _isOver) return;
         foreach (var army in allArmies)
         {
             if (isPause) army.Pause();
             else army.Continue();
         }
+    }
+
+    /// <summary>
+    /// Lets the armies go, for the player's first move or a start control: the first call once the armies
+    /// stand resumes them, and later calls do nothing, so every later path start leaves the battle as it is.
+    /// </summary>
+    public void Release()
+    {
+        if (_released || allArmies.Count == 0) return;
+        _released = true;
+        PauseUnpause(false);
     }
 
     // A battle that goes before its map arrives must not be called by a later map.
@@ -95,6 +110,25 @@ public sealed class Battle : Component
         enemy.onArmyDestroyed += OnGameWin;
         if (MissionsConfig.CurMissionsProps.type == DefensiveMission) enemy.Target = user.General;
         allArmies.Add(enemy);
+
+        user.onFightersLost += OnFightersLost;
+        enemy.onFightersLost += OnFightersLost;
+        OnFightersLost();
+    }
+
+    /// <summary>
+    /// A general never strikes, so a player left with only generals could neither win nor lose: the enemy
+    /// then takes the initiative and marches on the player's general. When neither side has a squad that
+    /// can strike, the battle can no longer be won, and it is lost.
+    /// </summary>
+    void OnFightersLost()
+    {
+        if (_isOver) return;
+        var user = allArmies[0];
+        var enemy = allArmies[1];
+        if (user.HasFighters) return;
+        if (enemy.HasFighters) enemy.Target = user.General;
+        else OnGameOver();
     }
 
     void OnGameOver()
@@ -102,7 +136,7 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
+        StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
     }
@@ -112,12 +146,22 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
+        StopArmies();
         PlayerModel.LastCompletedLevelIndex++;
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
         // otherwise reaches storage only when the main menu goes.
         PlayerModelBase.SaveData();
         GameLog.Write("OnGameWin");
         onWin.Invoke();
+    }
+
+    /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>
+    void StopArmies()
+    {
+        foreach (var army in allArmies)
+        {
+            army.Pause();
+            army.EndInput();
+        }
     }
 }

@@ -43,7 +43,7 @@ public static class GameScene
         battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
         // Every battle starts paused; the player's first move releases it.
-        battle.onMove.AddListener(() => battle.PauseUnpause(false));
+        battle.onMove.AddListener(battle.Release);
 
         new Node("Pointer picker").AddComponent<RaycastFromMouse>().layers = 1 << BattleLayers.SquadBody;
 

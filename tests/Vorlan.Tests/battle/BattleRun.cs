@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Vorlan.Platform;
 using Vorlan.Tests.Config;
@@ -51,6 +52,34 @@ sealed class BattleRun : IDisposable
         var file = PlayStats.Shared.FilePath;
         if (!File.Exists(file)) return [];
         return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    /// <summary>
+    /// Sends the squads at the enemy's nearest squad, as a drawn path would, and ends each one's move once
+    /// its soldiers have an enemy listed, as the path drawer does on contact; a squad left with nobody to
+    /// fight is sent again, as a player would. Steps until <paramref name="over"/>, for at most
+    /// <paramref name="seconds"/>.
+    /// </summary>
+    public void Charge(List<Squad> squads, Func<bool> over, float seconds = 120f)
+    {
+        var moving = new HashSet<Squad>();
+        for (var frame = 0; frame < 60 * seconds && !over(); frame++)
+        {
+            foreach (var squad in squads)
+            {
+                if (squad.Units.Any(u => u.squadsForAttack.Count > 0))
+                {
+                    if (moving.Remove(squad)) squad.dottedLine!.onMoveComplete!();
+                    continue;
+                }
+                var target = Enemy.allSquads.Where(s => s.Node.ActiveSelf).MinBy(s => Vector3.Distance(s.Node.Position, squad.Node.Position));
+                if (target == null) continue;
+                moving.Add(squad);
+                squad.MoveTo(target.Node.Position);
+            }
+            Host.Step();
+        }
+        Assert.True(over(), $"the battle did not end within {seconds} s");
     }
 
     public static IEnumerable<Unit> UnitsOf(Army army) => army.allSquads.SelectMany(s => s.Units);

@@ -49,17 +49,20 @@ public sealed class RaycastFromMouseTests : IDisposable
         Assert.Equal(0.5f, hit.Point.Y, 3);
     }
 
-    [Fact]
-    public void Two_squads_under_the_pointer_give_one_announcement_and_an_untagged_cover_does_not_hide_a_squad()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_two_squads_under_the_pointer_the_one_nearest_the_camera_is_announced_once_and_an_untagged_cover_does_not_hide_a_squad(bool nearerMadeFirst)
     {
-        _field.SquadBox("low", new Vector3(0, 0, 0));
-        _field.SquadBox("high", new Vector3(0, 2, 0));
+        var (far, near) = (new Vector3(0, 0, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        var first = _field.SquadBox("first", nearerMadeFirst ? near : far);
+        var second = _field.SquadBox("second", nearerMadeFirst ? far : near);
         _field.SquadBox("cover", new Vector3(4, 3, 0), tag: "Untagged", layer: 3);
         var behind = _field.SquadBox("behind the cover", new Vector3(4, 0, 0));
         _field.Host.Step();
 
-        PressAt(Vector3.Zero);
-        Assert.Single(_heard);
+        PressAt(new Vector3(0.1f, 0, 0.1f));
+        Assert.Same(nearerMadeFirst ? first : second, Assert.Single(_heard).Node);
 
         _heard.Clear();
         PressAt(new Vector3(4, 0, 0));
