@@ -14,15 +14,16 @@ public sealed partial class Node : SceneObject
     Scene? _scene;
     bool _activeSelf = true;
     bool _activeInHierarchy;
+    bool _dying;
 
     /// <summary>Makes a node at the root of the scene being built, or of the active scene.</summary>
     public Node(string name = "Node", Node? parent = null)
     {
         World = World.Current;
-        World.NodeMade();
         Name = name;
         if (parent != null)
         {
+            parent.RefuseIfGoing();
             _parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
@@ -33,6 +34,8 @@ public sealed partial class Node : SceneObject
             _scene.AddRoot(this);
             _activeInHierarchy = true;
         }
+        // Counted once it stands: a node refused a place under a dying parent never lived.
+        World.NodeMade();
     }
 
     public World World { get; }
@@ -73,6 +76,7 @@ public sealed partial class Node : SceneObject
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Node \"{Name}\" cannot be put under its own descendant \"{parent!.Name}\".");
+        parent?.RefuseIfGoing();
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
@@ -120,7 +124,7 @@ public sealed partial class Node : SceneObject
     /// <summary>Attaches a component made elsewhere; it gets its creation notice as an added one would.</summary>
     public Component Attach(Component component)
     {
-        if (!Exists) throw new InvalidOperationException($"Node \"{Name}\" is destroyed; nothing can be added to it.");
+        RefuseIfGoing();
         component.Node = this;
         _components.Add(component);
         World.Register(component);
@@ -213,7 +217,8 @@ public sealed partial class Node : SceneObject
     /// </summary>
     internal void DestroyNow(bool detach)
     {
-        if (!Exists) return;
+        if (!Exists || _dying) return;
+        _dying = true;
         foreach (var child in _children.ToArray()) child.DestroyNow(detach: false);
         _children.Clear();
         foreach (var component in _components.ToArray()) component.DestroyNow();
@@ -224,6 +229,16 @@ public sealed partial class Node : SceneObject
         }
         World.NodeGone();
         MarkGone();
+    }
+
+    /// <summary>
+    /// Nothing joins a node that is going: a destroy notice that added a component or a child to it would
+    /// leave that piece alive and updating on a gone node for ever.
+    /// </summary>
+    void RefuseIfGoing()
+    {
+        if (!Exists) throw new InvalidOperationException($"Node \"{Name}\" is destroyed; nothing can be added to it.");
+        if (_dying) throw new InvalidOperationException($"Node \"{Name}\" is being destroyed; nothing can be added to it.");
     }
 
     public override string ToString() => Name;

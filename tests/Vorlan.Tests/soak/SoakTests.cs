@@ -95,8 +95,9 @@ public sealed class SoakTests : IDisposable
             }
         }
         Assert.True(results.Count <= 1, $"one battle gave {string.Join(", ", results)}");
+        // After the result every squad on the field stands; reinforcements not yet due are left alone.
         if (results.Count == 1)
-            Assert.All(battle.allArmies.SelectMany(a => a.allSquads).SelectMany(s => s.Units), u => Assert.True(u.isPaused));
+            Assert.All(battle.allArmies.SelectMany(Living).SelectMany(s => s.Units), u => Assert.True(u.isPaused, $"{u} fights on after the result"));
         // A pause left on must not outlive the battle it froze, as leaving to the menu does.
         clock.TimeScale = 1f;
         return results.Count;
