@@ -16,7 +16,7 @@ namespace Vorlan.Tests.Soak;
 public sealed class SoakTests : IDisposable
 {
     const string Hall = "Soak hall";
-    const int Battles = 36;
+    const int Battles = 90;
     const int Seed = 20261223;
 
     /// <summary>Longest stay in one battle: most are left well before, a few are played to their end.</summary>
@@ -97,7 +97,7 @@ public sealed class SoakTests : IDisposable
         Assert.True(results.Count <= 1, $"one battle gave {string.Join(", ", results)}");
         // After the result every squad on the field stands; reinforcements not yet due are left alone.
         if (results.Count == 1)
-            Assert.All(battle.allArmies.SelectMany(Living).SelectMany(s => s.Units), u => Assert.True(u.isPaused, $"{u} fights on after the result"));
+            Assert.All(battle.allArmies.SelectMany(Living).SelectMany(s => s.Units), u => Assert.True(u.isPaused, $"{u} fights on after the {results[0]} in mission {MissionsConfig.CurMissionsProps.id}"));
         // A pause left on must not outlive the battle it froze, as leaving to the menu does.
         clock.TimeScale = 1f;
         return results.Count;
