@@ -32,6 +32,17 @@ public class BattleTests : IDisposable
         _run.AddMap("Field", Field);
     }
 
+    /// <summary>Starts the mission and releases it; the results it raises are listed as they come.</summary>
+    List<string> StartReleased()
+    {
+        _run.Start();
+        var results = new List<string>();
+        _run.Battle.onWin.AddListener(() => results.Add("win"));
+        _run.Battle.onLose.AddListener(() => results.Add("lose"));
+        _run.Battle.PauseUnpause(false);
+        return results;
+    }
+
     [Fact]
     public void The_battle_sizes_the_camera_and_listens_for_the_map_before_loading_it_on_top()
     {
@@ -206,11 +217,7 @@ public class BattleTests : IDisposable
     public void A_battle_where_neither_side_has_a_squad_that_can_strike_is_lost_once()
     {
         Mission(enemy: Spears + ", " + General);
-        _run.Start();
-        var events = new List<string>();
-        _run.Battle.onWin.AddListener(() => events.Add("win"));
-        _run.Battle.onLose.AddListener(() => events.Add("lose"));
-        _run.Battle.PauseUnpause(false);
+        var events = StartReleased();
 
         ArmyField.Kill(_run.Enemy.allSquads[0]);
         Assert.Empty(events);
@@ -225,11 +232,7 @@ public class BattleTests : IDisposable
     public void The_battle_ends_with_its_first_result_even_when_blows_on_their_way_beat_the_other_army_too()
     {
         Mission(enemy: Spears + ", " + General);
-        _run.Start();
-        var events = new List<string>();
-        _run.Battle.onWin.AddListener(() => events.Add("win"));
-        _run.Battle.onLose.AddListener(() => events.Add("lose"));
-        _run.Battle.PauseUnpause(false);
+        var events = StartReleased();
         var (enemySpears, enemyGeneral) = (_run.Enemy.allSquads[0], _run.Enemy.allSquads[1]);
 
         ArmyField.Kill(enemyGeneral);

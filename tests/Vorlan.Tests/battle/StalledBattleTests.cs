@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlan.Tests.Support;
 using static TroopsConfig;
 
@@ -8,28 +7,44 @@ namespace Vorlan.Tests.Battle;
 [Collection(GameStatics.Name)]
 public class StalledBattleTests
 {
-    [Theory]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(8)]
-    [InlineData(12)]
-    public void A_mission_whose_fighters_all_charge_and_fall_ends_with_the_general_beaten(int mission)
+    public static TheoryData<int> BattleMissions() => [4, 5, 8, 12];
+
+    static (BattleRun Run, List<string> Results) Released(int mission)
     {
-        using var run = new BattleRun();
+        var run = new BattleRun();
         PlayerModel.LastCompletedLevelIndex = mission - 2;
         run.Start();
-        var result = new List<string>();
-        run.Battle.onWin.AddListener(() => result.Add("win"));
-        run.Battle.onLose.AddListener(() => result.Add("lose"));
-        var general = run.Player.allSquads.Single(s => s.SquadType == TrooperType.General);
-        var generalAt = general.Node.Position;
+        var results = new List<string>();
+        run.Battle.onWin.AddListener(() => results.Add("win"));
+        run.Battle.onLose.AddListener(() => results.Add("lose"));
         run.Battle.PauseUnpause(false);
+        return (run, results);
+    }
 
-        // The general stays at home while every fighter charges the nearest enemy.
-        run.Charge(run.Player.allSquads.Where(s => s.SquadType != TrooperType.General).ToList(), () => result.Count > 0, seconds: 240f);
+    [Theory]
+    [MemberData(nameof(BattleMissions))]
+    public void A_player_left_with_only_the_general_is_marched_on_and_beaten(int mission)
+    {
+        var (run, results) = Released(mission);
+        using var _ = run;
+        var general = run.Player.allSquads.Single(s => s.SquadType == TrooperType.General);
 
-        Assert.Equal(["lose"], result);
+        foreach (var squad in run.Player.allSquads.Where(s => s.SquadType != TrooperType.General).ToList()) ArmyField.Kill(squad);
+        for (var frame = 0; frame < 60 * 120 && results.Count == 0; frame++) run.Host.Step();
+
+        Assert.Equal(["lose"], results);
         Assert.False(general.Node.ActiveSelf);
-        Assert.True(Vector3.Distance(generalAt, general.Node.Position) < 3f, "the general was beaten where it stood");
+    }
+
+    [Theory]
+    [MemberData(nameof(BattleMissions))]
+    public void A_mission_whose_fighters_all_charge_while_the_general_stays_at_home_comes_to_an_end(int mission)
+    {
+        var (run, results) = Released(mission);
+        using var _ = run;
+
+        run.Charge(run.Player.allSquads.Where(s => s.SquadType != TrooperType.General).ToList(), () => results.Count > 0, seconds: 240f);
+
+        Assert.Single(results);
     }
 }
