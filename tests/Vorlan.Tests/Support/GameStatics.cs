@@ -44,5 +44,7 @@ public sealed class GameStatics
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
         PlayStats.ResetShared();
+        PlaySound.onPlay = null;
+        AvatarController.Reset();
     }
 }
