@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Soak;
 /// <summary>
 /// Many battles in one world, played by a random but seeded hand: drags from the player's squads onto the
 /// enemy or the open field, taps, pauses of game time, and leaving at random moments, before, during or
-/// after the result, for a bare scene or straight into the next battle. The test host rethrows every
+/// after the result, for the menu, a bare scene or straight into the next battle. The test host rethrows every
 /// fault, so any exception fails the run. Every time the battle is left for the bare scene, the world must
 /// hold what it held there before the first battle: nodes, tween runs, routines and delayed invocations.
 /// </summary>
@@ -43,15 +43,23 @@ public sealed class SoakTests : IDisposable
             PlayerModel.LastCompletedLevelIndex = _random.Next(-1, missions - 1);
             if (World.Scenes.ActiveScene.Name != GameScene.Name) GoTo(GameScene.Name);
             results += Play(_random.NextSingle() * LongestStay);
-            if (_random.Next(3) == 0)
+            switch (_random.Next(3))
             {
-                // Straight into the next battle, as play again would: the old one goes in the same load.
-                World.Scenes.Load(GameScene.Name);
-                _run.Host.Step();
-                continue;
+                case 0:
+                    // Straight into the next battle: the old one goes in the same load.
+                    World.Scenes.Load(GameScene.Name);
+                    _run.Host.Step();
+                    break;
+                case 1:
+                    // Round the menu, which may send the player back into a battle by itself.
+                    GoTo(MainScene.Name);
+                    _run.Host.StepFor(_random.NextSingle() * 3f);
+                    break;
+                default:
+                    GoTo(Hall);
+                    Assert.Equal(baseline, Holdings());
+                    break;
             }
-            GoTo(Hall);
-            Assert.Equal(baseline, Holdings());
         }
         GoTo(Hall);
         Assert.Equal(baseline, Holdings());
