@@ -128,6 +128,7 @@ public abstract class Component : SceneObject
             World.Routines.CancelAllInvokes(this);
             Node.Detach(this);
             MarkGone();
+            World.ComponentGone();
         }
     }
 

@@ -255,27 +255,28 @@ public sealed class World
 
     void RunDestruction()
     {
-        if (_pendingDestroy.Count == 0) return;
         // Destroy notices may ask for more destruction; it all goes this frame. Each object leaves the list
         // before it goes, so a destruction that fails is never tried again.
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var target = _pendingDestroy[i];
             _pendingDestroy[i] = null!;
-            _destroyedSinceSweep++;
             switch (target)
             {
                 case Node node: node.DestroyNow(); break;
                 case Component component: component.DestroyNow(); break;
             }
         }
+        _pendingDestroy.Clear();
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
         // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
-        // proportion, or a big battle's arrows would make it walk them all every frame.
-        _pendingDestroy.Clear();
+        // proportion, or a big battle's arrows would make it walk them all every frame. Whatever went
+        // counts, a scene's unload too, so the lists never keep a battle that was left for the menu.
         var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count) / 8);
         if (_destroyedSinceSweep >= due) DropGone();
     }
+
+    internal void ComponentGone() => _destroyedSinceSweep++;
 
     const int SweepAfterDestroyed = 128;
     int _destroyedSinceSweep;
