@@ -157,6 +157,7 @@ public sealed class World
         if (hooks.HasFlag(Hooks.Update)) _updaters.Add(component);
         if (hooks.HasFlag(Hooks.AfterUpdate)) _afterUpdaters.Add(component);
         if (hooks.HasFlag(Hooks.PhysicsStep)) _physicsSteppers.Add(component);
+        component.IsInFrameLists = hooks != Hooks.None;
         QueueStart(component);
         Guard("Creation", component, static c => c.OnCreated());
         if (component.Exists) component.RefreshEnabledNotice();
@@ -270,13 +271,16 @@ public sealed class World
         _pendingDestroy.Clear();
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
         // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
-        // proportion, or a big battle's arrows would make it walk them all every frame. Whatever went
-        // counts, a scene's unload too, so the lists never keep a battle that was left for the menu.
+        // proportion, or a big battle's arrows would make it walk them all every frame. Whatever went from
+        // the lists counts, in a scene's unload too, so they never keep a battle that was left for the menu.
         var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count) / 8);
         if (_destroyedSinceSweep >= due) DropGone();
     }
 
-    internal void ComponentGone() => _destroyedSinceSweep++;
+    internal void ComponentGone(Component component)
+    {
+        if (component.IsInFrameLists) _destroyedSinceSweep++;
+    }
 
     const int SweepAfterDestroyed = 128;
     int _destroyedSinceSweep;
