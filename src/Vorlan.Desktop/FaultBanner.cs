@@ -23,8 +23,17 @@ sealed class FaultBanner(TextFont font)
     {
         var now = Raylib.GetTime();
         _more = _message != null && now - _lastAt < ShownSeconds ? _more + 1 : 0;
-        _message = $"Something went wrong: {summary}. {where}.";
+        // Most messages end in a full stop of their own.
+        _message = $"Something went wrong: {summary.TrimEnd('.')}. {where}.";
         _lastAt = now;
+    }
+
+    /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place.</summary>
+    public void Tell(string message)
+    {
+        _more = 0;
+        _message = message;
+        _lastAt = Raylib.GetTime();
     }
 
     public void Draw()

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Vorlan.Platform;
 
@@ -28,6 +27,7 @@ static class GameWindow
             world.Shutdown();
             return 2;
         }
+        if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         world.Scenes.Load(options.Scene);
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -43,6 +43,7 @@ static class GameWindow
         var field = new SceneDrawer(textures);
         var font = new TextFont();
         var overlay = new WidgetDrawer(textures, font);
+        var sound = new SoundPlayer();
         var frameTimes = new List<double>();
         var exitCode = 0;
         var faults = new FaultLog(UserDataFolder.Default());
@@ -54,6 +55,7 @@ static class GameWindow
             faults.Write(fault.Summary, fault.ToString());
             banner.Show(fault.Summary, faults.Where);
         };
+        var saves = new SaveNotice();
         ErrorScreen? stopped = null;
         try
         {
@@ -65,7 +67,11 @@ static class GameWindow
                 // What still reaches the loop stops the game, never the window: the player reads what failed.
                 try
                 {
-                    if (stopped == null) RunFrame(world, options, frame);
+                    if (stopped == null)
+                    {
+                        RunFrame(world, options, frame, sound);
+                        saves.Check(banner);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -84,7 +90,8 @@ static class GameWindow
                 }
                 var quit = stopped != null && stopped.Draw(font);
                 var last = frame == options.Frames;
-                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+                foreach (var shot in options.ScreenshotsAfter(frame))
+                    if (!SaveScreenshot(shot)) exitCode = 1;
                 Raylib.EndDrawing();
 
                 frameTimes.Add(clock.Elapsed.TotalMilliseconds);
@@ -107,6 +114,7 @@ static class GameWindow
             // GPU resources go before the window: their context dies with it.
             textures.Dispose();
             font.Dispose();
+            sound.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
@@ -122,12 +130,15 @@ static class GameWindow
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
-    static void RunFrame(World world, LaunchOptions options, int frame)
+    static void RunFrame(World world, LaunchOptions options, int frame, SoundPlayer sound)
     {
-        FeedPointer(world.Pointer, options, frame);
-        FeedTyping(world.System<WidgetSystem>());
+        var widgets = world.System<WidgetSystem>();
+        ScriptedInput.FeedAll(options.Script, world.Pointer, widgets, frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        InterfaceInput.Feed(widgets);
         options.Fault?.Before(frame);
-        world.Frame(Raylib.GetFrameTime());
+        world.Frame(options.Step ?? Raylib.GetFrameTime());
+        sound.Play(world.System<SoundQueue>());
     }
 
     static void DrawFrame(World world, SceneDrawer field, WidgetDrawer overlay, FaultBanner banner)
@@ -142,28 +153,6 @@ static class GameWindow
     {
         Raylib.EndScissorMode();
         Raylib.EndMode3D();
-    }
-
-    static void FeedPointer(PointerInput pointer, LaunchOptions options, int frame)
-    {
-        if (options.Click is { } click && frame is LaunchOptions.ClickFrame or LaunchOptions.ClickFrame + 1)
-        {
-            if (frame == LaunchOptions.ClickFrame) pointer.Press(click);
-            else pointer.Release(click);
-            return;
-        }
-        if (options.Drag is { } drag && drag.Feed(pointer, frame)) return;
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
-        pointer.MoveTo(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
-    }
-
-    static void FeedTyping(WidgetSystem widgets)
-    {
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) widgets.Backspace();
     }
 
     static void Draw(World world, SceneDrawer field)

@@ -24,6 +24,10 @@ public sealed class SceneLoad
     public bool IsDone { get; private set; }
     public float Progress => IsDone ? 1f : 0f;
     public Scene? Scene { get; private set; }
+
+    /// <summary>What stopped the scene's build, or null: the scene stands with what was made before it.</summary>
+    public Exception? Error { get; internal set; }
+
     internal int DueFrame { get; }
 
     public event Action<SceneLoad>? Completed;
@@ -151,7 +155,19 @@ public sealed class SceneManager
         {
             // A build that fails keeps what it made: the nodes still get their notices, and the frame goes on.
             var build = _builders[load.SceneName];
-            _world.Guard("Build", load, _ => build(fresh));
+            _world.Guard("Build", load, _ =>
+            {
+                try
+                {
+                    build(fresh);
+                }
+                catch (Exception e)
+                {
+                    // Kept for whoever waits on the load, besides being reported.
+                    load.Error = e;
+                    throw;
+                }
+            });
         }
         finally
         {

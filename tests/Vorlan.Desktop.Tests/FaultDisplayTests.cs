@@ -9,7 +9,7 @@ public class FaultDisplayTests(ITestOutputHelper output)
     const int Height = 720;
 
     // The banner's red and the error screen's background and quit control, as the window draws them.
-    static readonly (int R, int G, int B) BannerRed = (150, 28, 28);
+    internal static readonly (int R, int G, int B) BannerRed = (150, 28, 28);
     static readonly (int R, int G, int B) ScreenBackground = (32, 18, 18);
     static readonly (int R, int G, int B) QuitRed = (176, 48, 48);
 
@@ -40,10 +40,10 @@ public class FaultDisplayTests(ITestOutputHelper output)
         }
     }
 
-    static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour) =>
+    internal static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour) =>
         Math.Abs(pixel.R - colour.R) <= 12 && Math.Abs(pixel.G - colour.G) <= 12 && Math.Abs(pixel.B - colour.B) <= 12;
 
-    static int CountLight(PngPicture picture, int top, int bottom)
+    internal static int CountLight(PngPicture picture, int top, int bottom)
     {
         var light = 0;
         for (var y = top; y < bottom; y++)

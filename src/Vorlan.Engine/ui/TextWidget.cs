@@ -36,6 +36,9 @@ public abstract class TextWidget : Component
     public Colour Colour { get; set; } = Colour.Black;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 
+    /// <summary>Breaks a text too wide for the widget into lines at its spaces, for messages whose length nobody knows beforehand.</summary>
+    public bool WrapsLines { get; set; }
+
     public GameEvent<string> TextChanged { get; } = new();
 
     /// <summary>The text as it may be stored; an entry cuts it to its limit.</summary>

@@ -36,6 +36,12 @@ public sealed class Battle : Component
     /// <summary>One of the player's squads starts to follow a drawn path.</summary>
     public GameEvent onMove = new();
 
+    /// <summary>
+    /// The battle cannot be built from the tables or the map: raised once, with the message that names the
+    /// table or map and the entry and key at fault. Nothing of the battle stands, and nothing will.
+    /// </summary>
+    public StringEvent onUnplayable = new();
+
     /// <summary>The player's army, then the enemy's, once the map has arrived.</summary>
     public List<Army> allArmies = new();
 
@@ -45,22 +51,42 @@ public sealed class Battle : Component
     /// </summary>
     bool _isOver;
 
-    /// <summary>Set by the first <see cref="Release"/> once the armies stand.</summary>
-    bool _released;
+    bool _mapArrived;
+    bool _isUnplayable;
 
     protected override void OnStart() => Init();
 
     public void Init()
     {
-        // Every table fault shows before anything stands, so no battle is left half-built.
-        BattleTablesCheck.CurrentMission();
+        try
+        {
+            // Every table fault shows before anything stands, so no battle is left half-built.
+            BattleTablesCheck.CurrentMission();
+        }
+        catch (Exception e)
+        {
+            // Still a fault of the shipped data, reported as one; the screen tells the player for good.
+            Unplayable(e.Message);
+            throw;
+        }
         var mission = MissionsConfig.CurMissionsProps;
         if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
         GameLog.Write("Mission " + mission.id);
         // Listen first: the map may announce itself as soon as it stands.
         GameDependencies.onReady += OnLevelReady;
-        World.Scenes.Load(mission.map ?? throw new ConfigException(MissionsConfig.configFileName, $"mission \"{mission.id}\" names no \"map\""),
-            SceneLoadMode.Additive);
+        var map = World.Scenes.Load(mission.map!, SceneLoadMode.Additive);
+        // A map whose build failed stands without its hand-off, so it never announces itself.
+        map.Completed += load =>
+        {
+            if (Exists && !_mapArrived) Unplayable(load.Error?.Message ?? $"The map \"{load.SceneName}\" has no spawn points for the armies.");
+        };
+    }
+
+    void Unplayable(string message)
+    {
+        if (_isUnplayable) return;
+        _isUnplayable = true;
+        onUnplayable.Invoke(message);
     }
 
     /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
@@ -74,23 +100,13 @@ public sealed class Battle : Component
         }
     }
 
-    /// <summary>
-    /// Lets the armies go, for the player's first move or a start control: the first call once the armies
-    /// stand resumes them, and later calls do nothing, so every later path start leaves the battle as it is.
-    /// </summary>
-    public void Release()
-    {
-        if (_released || allArmies.Count == 0) return;
-        _released = true;
-        PauseUnpause(false);
-    }
-
     // A battle that goes before its map arrives must not be called by a later map.
     protected override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
 
     void OnLevelReady(GameDependencies level)
     {
         GameDependencies.onReady -= OnLevelReady;
+        _mapArrived = true;
         InitArmies(level.userSpawnPoint ?? throw MissingSpawn(level, "player's"), level.enemySpawnPoint ?? throw MissingSpawn(level, "enemy's"));
         PauseUnpause(true);
     }

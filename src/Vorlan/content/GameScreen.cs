@@ -5,7 +5,8 @@ namespace Vorlan;
 
 /// <summary>
 /// The in-game screen over the battle: the level number, the clock, the pause control and its panel, the
-/// result panels and the tutorial of the first level, bound to the battle's events as an editor would.
+/// result panels, the lasting panel of a mission that cannot be played, and the tutorial of the first level,
+/// bound to the battle's events as an editor would.
 /// </summary>
 internal static class GameScreen
 {
@@ -34,24 +35,43 @@ internal static class GameScreen
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
 
-        // Hints first, so that the pause and result panels lie over them.
-        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
-        ui.tutorial = Tutorial(root, battle);
+        // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
+        var hints = ScreenWidgets.Filling(root, "Hints").Node;
+        ui.nonTutorialLevel.AddListener(LevelBanner(hints, ui));
+        ui.tutorial = Tutorial(hints, battle);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false));
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
 
-        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, "Continue");
-        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, "Back to menu");
+        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
+        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
 
-        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
+        // Last, over everything: a mission whose tables or map are at fault is never played, so nothing
+        // of a battle shows or runs, and the only way on is back to the menu.
+        var unplayable = Panel(root, "Unplayable panel", "This mission cannot be played", "", new Vector2(760f, 360f));
+        unplayable.Line.WrapsLines = true;
+        ScreenWidgets.Button(unplayable.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+        battle.onUnplayable.AddListener(message =>
         {
-            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
+            unplayable.Line.Text = message;
+            hints.SetActive(false);
+            pause.Node.SetActive(false);
+            timer.StopTimer();
+            picker.Enabled = false;
+            unplayable.Layer.SetActive(true);
+        });
+
+        void BindResult(GameEvent result, (Node Layer, Node Box, TextLabel Line) panel, string sound, string crest, string caption)
+        {
+            // The crest stands on the panel's top edge, so the outcome reads before a word of it.
+            var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
+            ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
+            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -102,17 +122,21 @@ internal static class GameScreen
         };
     }
 
-    /// <summary>A closed panel with a title and a line of text over a dimmed screen; buttons go in its box.</summary>
-    static (Node Layer, Node Box) Panel(Node root, string name, string title, string line)
+    /// <summary>
+    /// A closed panel with a title and a text over a dimmed screen; buttons go along the foot of its box, and
+    /// the text fills what the title and the buttons leave.
+    /// </summary>
+    static (Node Layer, Node Box, TextLabel Line) Panel(Node root, string name, string title, string line, Vector2? size = null)
     {
-        var box = ScreenWidgets.Modal(root, name, new Vector2(520f, 260f));
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(480f, 56f)).Node,
+        var boxSize = size ?? new Vector2(520f, 260f);
+        var box = ScreenWidgets.Modal(root, name, boxSize);
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(boxSize.X - 40f, 56f)).Node,
             "Text", title, 44f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(480f, 40f)).Node,
+        var text = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 10f), boxSize - new Vector2(40f, 220f)).Node,
             "Text", line, 22f, ScreenWidgets.Ink);
         var layer = box.Node.Parent!;
         layer.SetActive(false);
-        return (layer, box.Node);
+        return (layer, box.Node, text);
     }
 
     /// <summary>
@@ -132,7 +156,7 @@ internal static class GameScreen
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
-        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1));
+        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
         var arrow = ScreenWidgets.At(drag.Node, "Arrow", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(72f, 160f));

@@ -26,6 +26,8 @@ public sealed class RaycastFromMouse : Component
     {
         var pointer = World.Pointer;
         if (!pointer.WentDown || mainCamera == null) return;
+        // A press on a button or panel belongs to the screen, not to the squad drawn beneath it.
+        if (World.System<WidgetSystem>().CatchesPointerAt(pointer.Position)) return;
         var ray = mainCamera.ScreenPointToRay(pointer.Position);
         // The hits come in the order the cast finds them; of the squads among them, the one pressed is the
         // one nearest the camera, the one the player sees in front.

@@ -131,9 +131,9 @@ public class BattleTests : IDisposable
         _run.Battle.onMove.Invoke();
         _run.Battle.PauseUnpause(false);
         var pointer = _run.Host.Pointer;
-        pointer.Press(ScreenOf(spears.Node.Position));
+        pointer.Press(BattleRun.ScreenOf(spears.Node.Position));
         _run.Host.Step();
-        pointer.MoveTo(ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
+        pointer.MoveTo(BattleRun.ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
         _run.Host.Step();
         pointer.Release(pointer.Position);
         _run.Host.Step();
@@ -152,9 +152,9 @@ public class BattleTests : IDisposable
         _run.Battle.onMove.Invoke();
         var spears = _run.Player.allSquads[0];
         var pointer = _run.Host.Pointer;
-        pointer.Press(ScreenOf(spears.Node.Position));
+        pointer.Press(BattleRun.ScreenOf(spears.Node.Position));
         _run.Host.Step();
-        pointer.MoveTo(ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
+        pointer.MoveTo(BattleRun.ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
         _run.Host.Step();
         Assert.True(spears.dottedLine!.spheres.Count >= 2);
 
@@ -165,12 +165,6 @@ public class BattleTests : IDisposable
         Assert.Empty(spears.dottedLine.spheres);
         Assert.Null(spears.dottedLine.moveHelperGO);
         Assert.False(spears.dottedLine.grayFlag!.ActiveSelf);
-    }
-
-    static Vector2 ScreenOf(Vector3 ground)
-    {
-        var p = WorldCamera.camera!.WorldToScreenPoint(ground with { Y = 0f });
-        return new Vector2(p.X, p.Y);
     }
 
     [Theory]

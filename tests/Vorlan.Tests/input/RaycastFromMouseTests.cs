@@ -70,6 +70,25 @@ public sealed class RaycastFromMouseTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_widget_drawn_over_a_squad_reaches_the_widget_not_the_squad()
+    {
+        _field.SquadBox("squad", new Vector3(2, 0, 1));
+        var panel = new Node("panel", new Node("canvas").AddComponent<WidgetCanvas>().Node).AddComponent<WidgetRect>();
+        panel.AnchorAt(new Vector2(0, 1));
+        panel.Pivot = new Vector2(0, 1);
+        panel.Size = new Vector2(5000, 5000);
+        var button = panel.Node.AddComponent<ButtonWidget>();
+        _field.Host.Step();
+
+        PressAt(new Vector3(2, 0, 1));
+        Assert.Empty(_heard);
+
+        button.Node.SetActive(false);
+        PressAt(new Vector3(2, 0, 1));
+        Assert.Single(_heard);
+    }
+
+    [Fact]
     public void Squads_off_the_pick_layers_beyond_100_units_or_off_the_pointer_are_not_picked()
     {
         _field.SquadBox("other layer", new Vector3(0, 0, 0), layer: TopDownField.GroundLayer + 1);

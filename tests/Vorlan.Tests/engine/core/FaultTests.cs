@@ -82,7 +82,8 @@ public class FaultTests
                     (first.Label, first.Journal) = ("first", journal);
                     throw new InvalidDataException("Build broke");
                 });
-                world.Scenes.Load("Half", SceneLoadMode.Additive);
+                // Whoever waits on the load hears why its scene stands half-made.
+                world.Scenes.Load("Half", SceneLoadMode.Additive).Completed += l => journal.Add("completed: " + l.Error?.Message);
                 return "Build of scene \"Half\" failed: Build broke";
             case "Click":
                 // The press and release come from the host before the frame, as the window's mouse does.
@@ -135,6 +136,7 @@ public class FaultTests
         Assert.Equal(3, ticks);
         if (kind is "Enable") Assert.Equal(["b:created", "b:enabled", "b:start", "b:update", "b:update", "b:update"], journal);
         if (kind is "Build") Assert.Contains("first:start", journal);
+        if (kind is "Build") Assert.Contains("completed: Build broke", journal);
         world.Shutdown();
     }
 
