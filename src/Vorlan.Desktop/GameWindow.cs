@@ -72,6 +72,7 @@ static class GameWindow
         {
             world.Shutdown();
             // GPU resources go before the window: their context dies with it.
+            field.Dispose();
             textures.Dispose();
             font.Dispose();
             Raylib.CloseWindow();

@@ -22,6 +22,9 @@ public static class GameScene
     /// </summary>
     static readonly System.Numerics.Vector3 CameraAim = new(0f, 0f, 0.8f);
 
+    /// <summary>The window shape the missions' camera sizes are framed for; a narrower window sees more field above and below instead of losing its sides.</summary>
+    public const float FramedAspect = 16f / 9f;
+
     /// <summary>The node the in-game screen hangs its widgets under.</summary>
     public const string ScreenNodeName = "InGameScreen";
 
@@ -33,7 +36,7 @@ public static class GameScene
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
         camera.Position = CameraAim - camera.Forward * CameraDistance;
-        camera.AddComponent<OrthoCamera>();
+        camera.AddComponent<OrthoCamera>().NarrowestAspect = FramedAspect;
         camera.AddComponent<WorldCamera>();
 
         var battle = new Node("Battle").AddComponent<Battle>();
