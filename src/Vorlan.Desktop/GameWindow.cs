@@ -63,6 +63,7 @@ static class GameWindow
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
 
+                if (frame == 1 && options.Frames != null) Console.WriteLine(FirstFrameLine());
                 frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
                 if (last) break;
@@ -122,6 +123,10 @@ static class GameWindow
         if (!saved) Console.Error.WriteLine($"Could not write the screenshot to {full}.");
         return saved;
     }
+
+    /// <summary>For start-up timings: the window benchmark reads this line.</summary>
+    static string FirstFrameLine() => FormattableString.Invariant(
+        $"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
 
     static string FrameTimeSummary(List<double> frameTimes)
     {

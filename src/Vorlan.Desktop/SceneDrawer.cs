@@ -17,8 +17,6 @@ namespace Vorlan.Desktop;
 /// </remarks>
 sealed class SceneDrawer : IDisposable
 {
-    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     /// <summary>Half the diagonal of a unit cube: every unit shape fits in this ball.</summary>
     const float UnitReach = 0.8661f;
 
@@ -40,20 +38,15 @@ sealed class SceneDrawer : IDisposable
     {
         var node = camera.Node;
         var halfHeight = camera.ViewHalfHeight;
-        var view = new Camera3D(
-            ToRaylib(node.Position),
-            ToRaylib(node.Position + node.Forward),
-            ToRaylib(node.Up),
-            halfHeight * 2f,
-            CameraProjection.Orthographic);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
+        Begin(camera);
 
         var eye = node.Position;
         var (right, up, forward) = (node.Right, node.Up, node.Forward);
         var halfWidth = camera.HalfWidth;
         var pixelsPerUnit = Raylib.GetScreenHeight() / (2f * halfHeight);
 
+        _solids.Clear();
+        _pictures.Clear();
         _poses.BeginFrame(world);
         var visible = world.System<VisualSet>().Visible;
         for (var i = 0; i < visible.Count; i++)
@@ -68,19 +61,46 @@ sealed class SceneDrawer : IDisposable
 
             if (visual.Shape == VisualShape.Quad)
             {
-                _pictures.Add(visual, pose, Vector3.Dot(offset, forward));
+                _pictures.Add(visual, pose, Vector3.Dot(offset, forward), right, up);
                 continue;
             }
             var determinant = toWorld.GetDeterminant();
             // A node scaled to nothing shows nothing.
             if (determinant == 0f) continue;
             var across = visual.Shape == VisualShape.Cylinder ? MathF.Max(sx, sz) : MathF.Max(sx, MathF.Max(sy, sz));
-            _solids.Add(visual.Shape, ShapeMesh.DetailFor(across * pixelsPerUnit), visual.Material.Colour, toWorld * Mirror, mirrored: determinant < 0f);
+            // Into raylib's world: the Z of every point negated.
+            toWorld.M13 = -toWorld.M13; toWorld.M23 = -toWorld.M23; toWorld.M33 = -toWorld.M33; toWorld.M43 = -toWorld.M43;
+            _solids.Add(visual.Shape, ShapeMesh.DetailFor(across * pixelsPerUnit), visual.Material.Colour, toWorld, mirrored: determinant < 0f);
         }
+        _pictures.Sort();
         _solids.Draw();
-        _pictures.Draw(right, up);
-
+        _pictures.Draw();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws the last frame's shapes and pictures again as they were gathered, walking no scene: what the
+    /// picture costs the card alone, for the window benchmark's bare loop.
+    /// </summary>
+    public void Replay(OrthoCamera camera)
+    {
+        Begin(camera);
+        _solids.Draw();
+        _pictures.Draw();
+        Raylib.EndMode3D();
+    }
+
+    static void Begin(OrthoCamera camera)
+    {
+        var node = camera.Node;
+        var view = new Camera3D(
+            ToRaylib(node.Position),
+            ToRaylib(node.Position + node.Forward),
+            ToRaylib(node.Up),
+            camera.ViewHalfHeight * 2f,
+            CameraProjection.Orthographic);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
     }
 
     static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);

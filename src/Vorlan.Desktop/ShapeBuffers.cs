@@ -14,9 +14,9 @@ sealed class ShapeBuffers : IDisposable
 {
     readonly Dictionary<(VisualShape Shape, int Detail), Mesh> _meshes = new();
 
+    /// <summary>The mesh of a shape at a level of detail; boxes and planes have one level, asked for as 0.</summary>
     public Mesh Get(VisualShape shape, int detail)
     {
-        if (shape is VisualShape.Box or VisualShape.Plane) detail = 0;
         if (_meshes.TryGetValue((shape, detail), out var mesh)) return mesh;
         mesh = Upload(ShapeMesh.Of(shape, detail));
         _meshes.Add((shape, detail), mesh);

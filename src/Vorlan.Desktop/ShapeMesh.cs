@@ -118,23 +118,25 @@ sealed class ShapeMesh
         Corner(a * 0.5f, a); Corner(b * 0.5f, b); Corner(c * 0.5f, c);
     }
 
+    /// <summary>Caps are fans from one rim corner, not from a centre: two triangles fewer per cap.</summary>
     static ShapeMesh MakeCylinder(int segments)
     {
         var mesh = new ShapeMesh();
         var top = new Vector3(0, 0.5f, 0);
         var bottom = -top;
+        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * s / segments), 0, MathF.Sin(2f * MathF.PI * s / segments));
         for (var s = 0; s < segments; s++)
         {
-            var a0 = 2f * MathF.PI * s / segments;
-            var a1 = 2f * MathF.PI * (s + 1) / segments;
-            var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var n0 = Rim(s);
+            var n1 = Rim(s + 1);
             var r0 = n0 * 0.5f;
             var r1 = n1 * 0.5f;
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r0, n0); mesh.Corner(top + r1, n1);
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r1, n1); mesh.Corner(bottom + r1, n1);
-            mesh.Corner(top, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
-            mesh.Corner(bottom, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
+            if (s == 0 || s == segments - 1) continue;
+            var first = Rim(0) * 0.5f;
+            mesh.Corner(top + first, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
+            mesh.Corner(bottom + first, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
         }
         return mesh;
     }

@@ -25,7 +25,8 @@ sealed unsafe class SolidBatches : IDisposable
     const float GroundPatches = 0.07f;
 
     readonly ShapeBuffers _shapes = new();
-    readonly Dictionary<(VisualShape Shape, int Detail, uint Rgba, bool Mirrored), Group> _byKey = new();
+    /// <summary>By colour, shape, level of detail and mirroring, packed into one number: looked up for every shape of every frame.</summary>
+    readonly Dictionary<ulong, Group> _byKey = new();
     readonly List<Group> _groups = new();
     readonly Raylib_cs.Material _material;
     readonly int _patchesLocation;
@@ -48,10 +49,11 @@ sealed unsafe class SolidBatches : IDisposable
     public void Add(VisualShape shape, int detail, Colour colour, in Matrix4x4 toRaylib, bool mirrored)
     {
         var (r, g, b, a) = colour.ToBytes();
-        var key = (shape, shape is VisualShape.Box or VisualShape.Plane ? 0 : detail, (uint)(r << 24 | g << 16 | b << 8 | a), mirrored);
+        if (shape is VisualShape.Box or VisualShape.Plane) detail = 0;
+        var key = (ulong)(uint)(r << 24 | g << 16 | b << 8 | a) << 32 | (ulong)shape << 8 | (ulong)detail << 1 | (mirrored ? 1ul : 0ul);
         if (!_byKey.TryGetValue(key, out var group))
         {
-            group = new Group(_shapes.Get(shape, key.Item2), colour, mirrored, shape == VisualShape.Plane);
+            group = new Group(_shapes.Get(shape, detail), colour, mirrored, shape == VisualShape.Plane);
             _byKey.Add(key, group);
             _groups.Add(group);
         }
@@ -60,7 +62,13 @@ sealed unsafe class SolidBatches : IDisposable
         group.Transforms[group.Count++] = Matrix4x4.Transpose(toRaylib);
     }
 
-    /// <summary>Draws what was added since the last call, and empties the groups for the next frame.</summary>
+    /// <summary>Empties the groups for a new frame, keeping their room.</summary>
+    public void Clear()
+    {
+        foreach (var group in _groups) group.Count = 0;
+    }
+
+    /// <summary>Draws what was added since the last <see cref="Clear"/>.</summary>
     public void Draw()
     {
         Triangles = 0;
@@ -71,7 +79,7 @@ sealed unsafe class SolidBatches : IDisposable
             if (group.Count == 0) continue;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = group.Colour;
             var patches = group.Patches ? GroundPatches : 0f;
-            Raylib.SetShaderValue(material.Shader, _patchesLocation, patches, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(material.Shader, _patchesLocation, &patches, ShaderUniformDataType.Float);
             // A mirroring scale on the node undoes the world's mirror: its front faces turn the other way.
             if (group.Mirrored) Rlgl.SetCullFace(0);
             fixed (Matrix4x4* transforms = group.Transforms)
@@ -79,7 +87,6 @@ sealed unsafe class SolidBatches : IDisposable
             if (group.Mirrored) Rlgl.SetCullFace(1);
             Triangles += group.Mesh.TriangleCount * group.Count;
             DrawCalls++;
-            group.Count = 0;
         }
     }
 

@@ -35,7 +35,10 @@ static class SolidShader
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose of a scale-then-turn matrix is the matrix over the squared scales.
+            mat3 turn = mat3(instanceTransform);
+            vec3 scales = vec3(dot(turn[0], turn[0]), dot(turn[1], turn[1]), dot(turn[2], turn[2]));
+            vec3 normal = normalize(turn * (vertexNormal / scales));
             float light = 0.5 + 0.55 * max(0.0, dot(normal, towardsLight));
             if (patches > 0.0) light *= 1.0 + patches * patchAt(world.x, -world.z);
             shade = vec4(clamp(colDiffuse.rgb * light, 0.0, 1.0), colDiffuse.a);
