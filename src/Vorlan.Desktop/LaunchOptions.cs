@@ -12,8 +12,8 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
 {
     public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--screenshot file.png] [--click X,Y] [--drag X1,Y1:X2,Y2]]";
 
-    /// <summary>The battle, at the player's next mission.</summary>
-    public const string DefaultScene = "Game";
+    /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
+    public const string DefaultScene = MainScene.Name;
 
     /// <summary>The frame a scripted click presses on; it lets go on the next, as a quick click does.</summary>
     public const int ClickFrame = 2;

@@ -11,6 +11,7 @@ namespace Vorlan.Platform;
 public abstract class Component : SceneObject
 {
     bool _enabled = true;
+    bool _destroying;
 
     public Node Node { get; internal set; } = null!;
     public World World => Node.World;
@@ -19,6 +20,7 @@ public abstract class Component : SceneObject
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsEnabledNoticed { get; set; }
+    internal bool IsStartQueued { get; set; }
 
     // How many of the world's routines and delayed invocations this component hosts, so stopping a
     // component that hosts none (an arrow going, a node switched off) need not look through them all.
@@ -95,24 +97,40 @@ public abstract class Component : SceneObject
         var shouldBeOn = _enabled && Node.ActiveInHierarchy;
         if (shouldBeOn == IsEnabledNoticed) return;
         IsEnabledNoticed = shouldBeOn;
-        if (shouldBeOn) OnEnabled();
-        else OnDisabled();
+        if (shouldBeOn)
+        {
+            World.QueueStart(this);
+            World.Guard("Enable", this, static c => c.OnEnabled());
+        }
+        else
+        {
+            World.Guard("Disable", this, static c => c.OnDisabled());
+        }
     }
 
     internal void DestroyNow()
     {
-        if (!Exists) return;
-        if (IsEnabledNoticed)
+        if (!Exists || _destroying) return;
+        _destroying = true;
+        try
         {
-            IsEnabledNoticed = false;
-            OnDisabled();
+            if (IsEnabledNoticed)
+            {
+                IsEnabledNoticed = false;
+                World.Guard("Disable", this, static c => c.OnDisabled());
+            }
+            if (IsCreated) World.Guard("Destroy", this, static c => c.OnDestroyed());
         }
-        if (IsCreated) OnDestroyed();
-        World.Routines.StopAll(this);
-        World.Routines.CancelAllInvokes(this);
-        Node.Detach(this);
-        MarkGone();
+        finally
+        {
+            // Gone whatever its notices did, so a failing destroy is never run again.
+            World.Routines.StopAll(this);
+            World.Routines.CancelAllInvokes(this);
+            Node.Detach(this);
+            MarkGone();
+        }
     }
+
 
     public override string ToString() => $"{Node?.Name}:{GetType().Name}";
 }

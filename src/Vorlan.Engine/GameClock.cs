@@ -27,8 +27,17 @@ public sealed class GameClock
         }
     }
 
+    // The running sums are doubles: in single precision the real clock drifts 45 s in four hours at
+    // 60 frames a second, and past 2^19 s a frame's step rounds away and every wait stops for good.
+    double _time;
+    double _realTime;
+    double _fixedTime;
+
     /// <summary>Game seconds since start, as of this frame.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
+
+    /// <summary>Game seconds since start in full precision, for sums and due times that must stay true in a long session.</summary>
+    public double PreciseTime => _time;
 
     /// <summary>This frame's game step; inside a physics step, the physics step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : FrameDeltaTime;
@@ -39,9 +48,11 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Real seconds since the application started.</summary>
-    public float RealTimeSinceStart { get; private set; }
+    public float RealTimeSinceStart => (float)_realTime;
 
-    public float FixedTime { get; private set; }
+    public double PreciseRealTime => _realTime;
+
+    public float FixedTime => (float)_fixedTime;
     public int FrameCount { get; private set; }
     public bool InPhysicsStep { get; private set; }
 
@@ -50,10 +61,10 @@ public sealed class GameClock
     internal void BeginFrame(float realSeconds)
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) throw new ArgumentOutOfRangeException(nameof(realSeconds), realSeconds, "A frame lasts 0 seconds or more.");
-        RealTimeSinceStart += realSeconds;
+        _realTime += realSeconds;
         UnscaledDeltaTime = MathF.Min(realSeconds, MaxFrameStep);
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
-        Time += FrameDeltaTime;
+        _time += FrameDeltaTime;
         FrameCount++;
         _physicsOwed += FrameDeltaTime;
     }
@@ -75,7 +86,7 @@ public sealed class GameClock
     internal void EnterPhysicsStep()
     {
         InPhysicsStep = true;
-        FixedTime += FixedStep;
+        _fixedTime += FixedStep;
     }
 
     internal void LeavePhysicsStep() => InPhysicsStep = false;

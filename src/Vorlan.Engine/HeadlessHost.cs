@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World = new World
         {
-            OnComponentError = (e, c, notice) => throw new InvalidOperationException($"{notice} of {c} failed: {e.Message}", e),
+            OnFault = fault => throw new GameFaultException(fault),
         };
         World.MakeCurrent();
     }
@@ -31,8 +31,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames of the given length until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void StepFor(float seconds, float frame = DefaultFrame)
     {
-        var end = Clock.RealTimeSinceStart + seconds - 1e-6f;
-        while (Clock.RealTimeSinceStart < end) World.Frame(frame);
+        var end = Clock.PreciseRealTime + seconds - 1e-6;
+        while (Clock.PreciseRealTime < end) World.Frame(frame);
     }
 
     public void Dispose() => World.Shutdown();

@@ -1,26 +1,35 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Vorlan.Platform;
 
 /// <summary>
 /// The player's saved values: text and integers by key, in one JSON file. Every change is written at once
-/// through a temporary file that is flushed and renamed over the old one, so a crash leaves either the old
-/// file or the new one, never half of either. A file that cannot be read is set aside, never deleted.
+/// through a temporary file of its own that is flushed and renamed over the old one, and the folder is
+/// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
+/// A file that cannot be read is set aside, never deleted; a folder that cannot be written leaves the
+/// values in memory, and the game is told once.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
+    const string TempSuffix = ".tmp";
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly string _folder;
     readonly string _file;
+
+    /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
+    bool _keepOffFile;
 
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
-    KeyValueStore(string file)
+    KeyValueStore(string folder)
     {
-        _file = file;
+        _folder = folder;
+        _file = Path.Combine(folder, FileName);
     }
 
     static KeyValueStore? _shared;
@@ -34,10 +43,26 @@ public sealed class KeyValueStore
 
     public string FilePath => _file;
 
+    /// <summary>
+    /// The line the log was given when values stopped reaching the disk (where, and why), or null while
+    /// they do; the window shows it so the player knows progress is not being kept.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
     public static KeyValueStore Open(string folder)
     {
-        Directory.CreateDirectory(folder);
-        var store = new KeyValueStore(Path.Combine(folder, FileName));
+        var store = new KeyValueStore(Path.GetFullPath(folder));
+        try
+        {
+            Directory.CreateDirectory(store._folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.CannotSave(e);
+            return store;
+        }
+        store.ClearLeftoverTemps();
         store.Load();
         return store;
     }
@@ -50,10 +75,11 @@ public sealed class KeyValueStore
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
+    /// <summary>Half a character (a lone surrogate) cannot be stored as text; it is kept as U+FFFD.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _values[key] = value;
+        _values[key] = ValidText(value);
         Persist();
     }
 
@@ -68,60 +94,134 @@ public sealed class KeyValueStore
         if (_values.Remove(key)) Persist();
     }
 
+    /// <summary>Moves a value, whatever its kind, to another key in one write; false when the key is absent.</summary>
+    public bool MoveKey(string key, string newKey)
+    {
+        if (!_values.Remove(key, out var value)) return false;
+        _values[newKey] = value;
+        Persist();
+        return true;
+    }
+
+    /// <summary>The text with every lone surrogate replaced by U+FFFD, so it can be written as UTF-8.</summary>
+    public static string ValidText(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return text;
+        var valid = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes()) valid.Append(rune.ToString());
+        return valid.ToString();
+    }
+
     void Load()
     {
         if (!File.Exists(_file)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_file)) as JsonObject
-                       ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
-                _values[key] = node switch
-                {
-                    JsonValue v when v.TryGetValue(out string? s) => s,
-                    JsonValue v when v.TryGetValue(out int i) => i,
-                    _ => throw new JsonException($"the value of \"{key}\" is neither text nor a whole number"),
-                };
+            Read(File.ReadAllBytes(_file));
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the file is not what this store writes: keep it whole and start empty.
             _values.Clear();
-            var aside = SetAside();
-            GameLog.Write($"Saved data in {_file} could not be read ({e.Message}); kept as {aside}, starting fresh.");
+            SetAside(e);
         }
     }
 
-    string SetAside()
+    void Read(byte[] bytes)
     {
-        var stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{_file}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
-        File.Move(_file, aside);
-        return aside;
+        using var json = JsonDocument.Parse(bytes);
+        if (json.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
+        foreach (var member in json.RootElement.EnumerateObject())
+        {
+            object value = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                JsonValueKind.Number when member.Value.TryGetInt32(out var i) => i,
+                _ => throw new InvalidDataException($"the value of \"{member.Name}\" is neither text nor a whole number"),
+            };
+            if (!_values.TryAdd(member.Name, value)) throw new InvalidDataException($"the key \"{member.Name}\" appears twice");
+        }
+    }
+
+    void SetAside(Exception why)
+    {
+        try
+        {
+            var stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var aside = $"{_file}.damaged-{stamp}";
+            for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
+            File.Move(_file, aside);
+            GameLog.Write($"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepOffFile = true;
+            Report($"Saved data in {_file} could not be read ({why.Message}) nor set aside ({e.Message}); "
+                   + "it is left as it is and progress cannot be saved. The game goes on without saving.");
+        }
     }
 
     void Persist()
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in _values)
-            root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
-        var temp = _file + ".tmp";
+        if (_keepOffFile) return;
+        var temp = $"{_file}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using var writer = new Utf8JsonWriter(stream);
-                root.WriteTo(writer);
+                writer.WriteStartObject();
+                foreach (var (key, value) in _values)
+                {
+                    if (value is int i) writer.WriteNumber(key, i);
+                    else writer.WriteString(key, (string)value);
+                }
+                writer.WriteEndObject();
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke();
             File.Move(temp, _file, overwrite: true);
+            FolderFlush.Flush(_folder);
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temp);
             // The values stay in memory and the next change writes them all again.
-            GameLog.Write($"Saving {_file} failed: {e.Message}");
+            if (SaveProblem == null) CannotSave(e);
         }
+    }
+
+    void CannotSave(Exception why) =>
+        Report($"Progress cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
+
+    void Report(string line)
+    {
+        SaveProblem = line;
+        GameLog.Write(line);
+    }
+
+    /// <summary>
+    /// A temporary file still here was never renamed into place, so the store file (or a later one) holds
+    /// everything it could have; only this store's own pattern is touched.
+    /// </summary>
+    void ClearLeftoverTemps()
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + TempSuffix))
+                if (Path.GetFileName(temp).Length == FileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

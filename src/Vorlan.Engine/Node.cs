@@ -14,6 +14,7 @@ public sealed partial class Node : SceneObject
     Scene? _scene;
     bool _activeSelf = true;
     bool _activeInHierarchy;
+    bool _dying;
 
     /// <summary>Makes a node at the root of the scene being built, or of the active scene.</summary>
     public Node(string name = "Node", Node? parent = null)
@@ -22,6 +23,7 @@ public sealed partial class Node : SceneObject
         Name = name;
         if (parent != null)
         {
+            parent.RefuseIfGoing();
             _parent = parent;
             parent._children.Add(this);
             _activeInHierarchy = parent._activeInHierarchy;
@@ -72,6 +74,7 @@ public sealed partial class Node : SceneObject
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Node \"{Name}\" cannot be put under its own descendant \"{parent!.Name}\".");
+        parent?.RefuseIfGoing();
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
@@ -119,7 +122,7 @@ public sealed partial class Node : SceneObject
     /// <summary>Attaches a component made elsewhere; it gets its creation notice as an added one would.</summary>
     public Component Attach(Component component)
     {
-        if (!Exists) throw new InvalidOperationException($"Node \"{Name}\" is destroyed; nothing can be added to it.");
+        RefuseIfGoing();
         component.Node = this;
         _components.Add(component);
         World.Register(component);
@@ -212,7 +215,8 @@ public sealed partial class Node : SceneObject
     /// </summary>
     internal void DestroyNow(bool detach)
     {
-        if (!Exists) return;
+        if (!Exists || _dying) return;
+        _dying = true;
         foreach (var child in _children.ToArray()) child.DestroyNow(detach: false);
         _children.Clear();
         foreach (var component in _components.ToArray()) component.DestroyNow();
@@ -222,6 +226,16 @@ public sealed partial class Node : SceneObject
             else _scene?.RemoveRoot(this);
         }
         MarkGone();
+    }
+
+    /// <summary>
+    /// Nothing joins a node that is going: a destroy notice that added a component or a child to it would
+    /// leave that piece alive and updating on a gone node for ever.
+    /// </summary>
+    void RefuseIfGoing()
+    {
+        if (!Exists) throw new InvalidOperationException($"Node \"{Name}\" is destroyed; nothing can be added to it.");
+        if (_dying) throw new InvalidOperationException($"Node \"{Name}\" is being destroyed; nothing can be added to it.");
     }
 
     public override string ToString() => Name;

@@ -7,8 +7,8 @@ public sealed record Picture(string Name, string FilePath, int Width, int Height
 
 /// <summary>
 /// Shipped data by relative name ("missions", "Sprites/Troopers/Archer"). Names come from tables and
-/// content, so a name that is absolute, climbs with "..", or would resolve outside the folder is refused
-/// rather than opened. A name with no file gives null: callers decide what missing means.
+/// content, so a name that is absolute, climbs with "..", or would resolve outside the folder, symbolic
+/// links followed, is refused rather than opened. A name with no file gives null: callers decide what missing means.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -16,6 +16,7 @@ public sealed class ResourceStore
     static readonly string[] ImageExtensions = [".png"];
 
     readonly string _root;
+    string? _realRoot;
 
     public ResourceStore(string root)
     {
@@ -57,9 +58,40 @@ public sealed class ResourceStore
         foreach (var ext in extensions)
         {
             var candidate = basePath + ext;
-            if (File.Exists(candidate)) return candidate;
+            if (!File.Exists(candidate)) continue;
+            // The name stays inside on paper; a symbolic link on the way could still lead out.
+            if (!IsInside(RealPath(candidate), _realRoot ??= RealPath(_root))) throw Refused(name, "a link in it leads out of the Resources folder");
+            return candidate;
         }
         return null;
+    }
+
+    static bool IsInside(string path, string root)
+    {
+        var rootWithSeparator = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(rootWithSeparator, StringComparison.Ordinal);
+    }
+
+    const int MaxLinkHops = 40;
+
+    /// <summary>The path with every symbolic link along it followed, the way the file system will open it.</summary>
+    static string RealPath(string path, int hops = 0)
+    {
+        var root = Path.GetPathRoot(path)!;
+        var real = root;
+        foreach (var part in path[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(real, part);
+            FileSystemInfo entry = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
+            if (entry.LinkTarget is { } target)
+            {
+                if (hops >= MaxLinkHops) throw new IOException($"Too many symbolic links on the way to {path}.");
+                // The link's own folder is already real, so a relative target resolves from there.
+                next = RealPath(Path.GetFullPath(target, real), hops + 1);
+            }
+            real = next;
+        }
+        return real;
     }
 
     string Resolve(string name)
@@ -74,9 +106,7 @@ public sealed class ResourceStore
         if (name.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || name.Contains('\0'))
             throw Refused(name, "it holds characters a file name cannot");
         var full = Path.GetFullPath(Path.Combine(_root, name));
-        var rootWithSeparator = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
-            throw Refused(name, "it leaves the Resources folder");
+        if (!IsInside(full, _root)) throw Refused(name, "it leaves the Resources folder");
         return full;
     }
 

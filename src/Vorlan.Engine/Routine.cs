@@ -21,25 +21,30 @@ public sealed record WaitUntil(Func<bool> Condition);
 public sealed class Routine
 {
     readonly Stack<IEnumerator> _stack = new();
-    float _resumeAt;
+    readonly IEnumerator _first;
+    double _resumeAt;
     Func<bool>? _until;
 
     internal Routine(Component host, IEnumerator steps)
     {
         Host = host;
+        _first = steps;
         _stack.Push(steps);
     }
 
     public Component Host { get; }
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The iterator method the routine began with, for fault reports.</summary>
+    public string Name => IteratorName(_first);
+
     public void Stop() => IsRunning = false;
 
-    // A hair of slack so float sums of frame steps do not make a wait a frame late.
-    internal bool IsDue(float now) => IsRunning && now + 1e-5f >= _resumeAt && (_until == null || _until());
+    // A hair of slack so sums of float frame steps do not make a wait a frame late.
+    internal bool IsDue(double now) => IsRunning && now + 1e-5 >= _resumeAt && (_until == null || _until());
 
     /// <summary>Runs up to the next wait; false when the routine has ended.</summary>
-    internal bool Advance(float now)
+    internal bool Advance(double now)
     {
         _until = null;
         while (IsRunning && _stack.Count > 0)
@@ -75,5 +80,14 @@ public sealed class Routine
         }
         IsRunning = false;
         return false;
+    }
+
+    // The compiler names an iterator's class "<Method>d__N"; the method is what a reader of the log knows.
+    static string IteratorName(IEnumerator steps)
+    {
+        var type = steps.GetType().Name;
+        var name = type.TrimStart('<');
+        var end = name.IndexOf('>');
+        return name.Length < type.Length && end > 0 ? name[..end] : type;
     }
 }

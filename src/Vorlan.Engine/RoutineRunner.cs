@@ -7,16 +7,18 @@ public sealed class RoutineRunner
 {
     readonly List<Routine> _routines = new();
     readonly List<DelayedInvocation> _invocations = new();
+    readonly World _world;
     readonly GameClock _clock;
 
-    sealed record DelayedInvocation(Component Host, Action Method, float DueAt)
+    sealed record DelayedInvocation(Component Host, Action Method, double DueAt)
     {
         public bool Cancelled { get; set; }
     }
 
-    internal RoutineRunner(GameClock clock)
+    internal RoutineRunner(World world)
     {
-        _clock = clock;
+        _world = world;
+        _clock = world.Clock;
     }
 
     public int RunningCount => _routines.Count(r => r.IsRunning);
@@ -31,7 +33,7 @@ public sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
-        if (routine.Advance(_clock.Time))
+        if (routine.Advance(_clock.PreciseTime))
         {
             _routines.Add(routine);
             host.HostedRoutines++;
@@ -48,7 +50,7 @@ public sealed class RoutineRunner
 
     internal void Invoke(Component host, Action method, float seconds)
     {
-        _invocations.Add(new DelayedInvocation(host, method, _clock.Time + seconds));
+        _invocations.Add(new DelayedInvocation(host, method, _clock.PreciseTime + seconds));
         host.HostedInvocations++;
     }
 
@@ -71,12 +73,22 @@ public sealed class RoutineRunner
     /// <summary>Resumes every routine that is due and runs every invocation that is due, in start order.</summary>
     internal void Run()
     {
-        var now = _clock.Time;
+        var now = _clock.PreciseTime;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsDue(now) && routine.Host.Exists) routine.Advance(now);
+            if (!routine.IsDue(now) || !routine.Host.Exists) continue;
+            try
+            {
+                routine.Advance(now);
+            }
+            catch (Exception e)
+            {
+                // A broken routine ends; the others still run this frame.
+                routine.Stop();
+                _world.ReportFault($"Routine {routine.Name}", routine.Host, e);
+            }
         }
         _routines.RemoveAll(static r =>
         {
@@ -89,9 +101,17 @@ public sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var call = _invocations[i];
-            if (call.Cancelled || call.DueAt > now + 1e-5f) continue;
+            if (call.Cancelled || call.DueAt > now + 1e-5) continue;
             call.Cancelled = true;
-            if (call.Host.Exists) call.Method();
+            if (!call.Host.Exists) continue;
+            try
+            {
+                call.Method();
+            }
+            catch (Exception e)
+            {
+                _world.ReportFault($"Delayed invocation {call.Method.Method.Name}", call.Host, e);
+            }
         }
         _invocations.RemoveAll(static c =>
         {

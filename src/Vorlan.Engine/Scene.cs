@@ -12,9 +12,17 @@ public sealed class Scene
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; } = true;
+    internal bool IsUnloading { get; set; }
+
+    /// <summary>Set late in an unload: a node made at the root from then on is refused.</summary>
+    internal bool TakesNoRoots { get; set; }
     public IReadOnlyList<Node> Roots => _roots;
 
-    internal void AddRoot(Node node) => _roots.Add(node);
+    internal void AddRoot(Node node)
+    {
+        if (TakesNoRoots || !IsLoaded) throw new InvalidOperationException($"Scene \"{Name}\" is being unloaded; nothing new can be made in it.");
+        _roots.Add(node);
+    }
 
     internal void RemoveRoot(Node node) => _roots.Remove(node);
 

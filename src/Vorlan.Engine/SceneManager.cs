@@ -28,6 +28,8 @@ public sealed class SceneLoad
 
     public event Action<SceneLoad>? Completed;
 
+    public override string ToString() => $"scene \"{SceneName}\"";
+
     internal void Finish(Scene scene)
     {
         Scene = scene;
@@ -43,6 +45,7 @@ public sealed class SceneLoad
 public sealed class SceneManager
 {
     const string StartSceneName = "Untitled";
+    const int TeardownRounds = 4;
 
     readonly World _world;
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
@@ -90,9 +93,17 @@ public sealed class SceneManager
     /// <summary>Destroys a loaded scene's nodes now, with their notices.</summary>
     public void Unload(Scene scene)
     {
-        if (!scene.IsLoaded) return;
-        foreach (var root in scene.Roots.ToArray()) root.DestroyNow(detach: false);
-        scene.ClearRoots();
+        if (!scene.IsLoaded || scene.IsUnloading) return;
+        scene.IsUnloading = true;
+        // A destroy notice may make a node at the scene's root; it goes with the scene in the next round.
+        // After a few rounds the scene takes no more, so notices that make a node each time cannot loop.
+        for (var round = 1; scene.Roots.Count > 0; round++)
+        {
+            if (round == TeardownRounds) scene.TakesNoRoots = true;
+            var roots = scene.Roots.ToArray();
+            scene.ClearRoots();
+            foreach (var root in roots) root.DestroyNow(detach: false);
+        }
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : AddEmpty();
@@ -115,7 +126,8 @@ public sealed class SceneManager
             var load = _pending[i];
             if (load.DueFrame > frame) continue;
             _pending.RemoveAt(i--);
-            load.Finish(Build(load));
+            var scene = Build(load);
+            _world.Guard("Load completion", load, l => l.Finish(scene));
         }
     }
 
@@ -137,7 +149,9 @@ public sealed class SceneManager
         _building = fresh;
         try
         {
-            _builders[load.SceneName](fresh);
+            // A build that fails keeps what it made: the nodes still get their notices, and the frame goes on.
+            var build = _builders[load.SceneName];
+            _world.Guard("Build", load, _ => build(fresh));
         }
         finally
         {

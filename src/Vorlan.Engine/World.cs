@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Vorlan.Platform;
 
@@ -26,7 +27,7 @@ public sealed class World
     public World()
     {
         Clock = new GameClock();
-        Routines = new RoutineRunner(Clock);
+        Routines = new RoutineRunner(this);
         var previous = _current;
         _current = this;
         try
@@ -53,12 +54,37 @@ public sealed class World
     public (int Width, int Height) Screen { get; set; } = (1280, 720);
 
     /// <summary>
-    /// What to do when a component's notice or a system's step throws; the second argument is the
-    /// component or system. By default the error is logged and the frame goes on, as a player would want;
-    /// a test host sets this to rethrow so faults cannot hide.
+    /// What to do when game code that the engine calls throws: any notice, a routine, a delayed invocation,
+    /// a tween callback, a trigger listener, a system's step or a scene's build. By default the fault is
+    /// logged and the frame finishes its work, as a player would want; a test host rethrows so faults
+    /// cannot hide, and the window also tells the player.
     /// </summary>
-    public Action<Exception, object, string> OnComponentError { get; set; } = (e, source, notice) =>
-        GameLog.Write($"{notice} of {source} failed: {e}");
+    public Action<GameFault> OnFault { get; set; } = LogFault;
+
+    /// <summary>The default handling of a fault: one log line naming what failed, where, and the exception.</summary>
+    public static void LogFault(GameFault fault) => GameLog.Write(fault.ToString());
+
+    internal void ReportFault(string what, object source, Exception error)
+    {
+        // Already handled deeper down (a tween callback inside the tween system's step): pass it on as it is.
+        if (error is GameFaultException) ExceptionDispatchInfo.Throw(error);
+        OnFault(new GameFault(what, source, error));
+    }
+
+    /// <summary>Calls into game code for the engine; a throw goes to <see cref="OnFault"/> and false comes back.</summary>
+    internal bool Guard<T>(string what, T source, Action<T> call) where T : notnull
+    {
+        try
+        {
+            call(source);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFault(what, source, e);
+            return false;
+        }
+    }
 
     public void MakeCurrent() => _current = this;
 
@@ -121,8 +147,8 @@ public sealed class World
         if (hooks.HasFlag(Hooks.Update)) _updaters.Add(component);
         if (hooks.HasFlag(Hooks.AfterUpdate)) _afterUpdaters.Add(component);
         if (hooks.HasFlag(Hooks.PhysicsStep)) _physicsSteppers.Add(component);
-        _pendingStart.Add(component);
-        Notify(component, "Creation", static c => c.OnCreated());
+        QueueStart(component);
+        Guard("Creation", component, static c => c.OnCreated());
         if (component.Exists) component.RefreshEnabledNotice();
     }
 
@@ -147,27 +173,49 @@ public sealed class World
             for (var i = 0; i < steps; i++) PhysicsStep();
             RunEach(_updaters, "Update", static c => c.OnUpdate());
             Routines.Run();
-            foreach (var system in _systemsInOrder) RunSystem(system, "After-update", static (s, dt) => s.AfterUpdates(dt), Clock.FrameDeltaTime);
+            foreach (var system in _systemsInOrder) Guard("After-update", system, static s => s.AfterUpdates(s.World.Clock.FrameDeltaTime));
             RunEach(_afterUpdaters, "After-update", static c => c.OnAfterUpdate());
             RunDestruction();
-            Pointer.EndFrame();
         }
         finally
         {
+            // Even when a fault escapes (a test host rethrows), this frame's press must not be seen again.
+            Pointer.EndFrame();
             _current = previous ?? this;
         }
     }
 
+    /// <summary>
+    /// A component waits here from its creation, or from being switched on before it ever started, until
+    /// the next start pass; one still switched off then drops out and comes back when it is switched on.
+    /// So each pass is linear in what it starts, and sleeping components cost nothing.
+    /// </summary>
+    internal void QueueStart(Component component)
+    {
+        if (component.IsStarted || component.IsStartQueued) return;
+        component.IsStartQueued = true;
+        _pendingStart.Add(component);
+    }
+
     void RunStarts()
     {
-        for (var i = 0; i < _pendingStart.Count; i++)
+        // A start notice may make components; they are appended and start in this same pass.
+        var done = 0;
+        try
         {
-            var component = _pendingStart[i];
-            if (component.Exists && !component.IsActiveAndEnabled) continue;
-            _pendingStart.RemoveAt(i--);
-            if (!component.Exists) continue;
-            component.IsStarted = true;
-            Notify(component, "Start", static c => c.OnStart());
+            for (; done < _pendingStart.Count; done++)
+            {
+                var component = _pendingStart[done];
+                component.IsStartQueued = false;
+                if (component.IsStarted || !component.IsActiveAndEnabled) continue;
+                component.IsStarted = true;
+                Guard("Start", component, static c => c.OnStart());
+            }
+        }
+        finally
+        {
+            if (done >= _pendingStart.Count) _pendingStart.Clear();
+            else _pendingStart.RemoveRange(0, done + 1);
         }
     }
 
@@ -177,7 +225,7 @@ public sealed class World
         try
         {
             RunEach(_physicsSteppers, "Physics step", static c => c.OnPhysicsStep());
-            foreach (var system in _systemsInOrder) RunSystem(system, "Physics step", static (s, dt) => s.PhysicsStep(dt), GameClock.FixedStep);
+            foreach (var system in _systemsInOrder) Guard("Physics step", system, static s => s.PhysicsStep(GameClock.FixedStep));
         }
         finally
         {
@@ -191,41 +239,21 @@ public sealed class World
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (component.IsStarted && component.IsActiveAndEnabled) Notify(component, notice, call);
-        }
-    }
-
-    void Notify(Component component, string notice, Action<Component> call)
-    {
-        try
-        {
-            call(component);
-        }
-        catch (Exception e)
-        {
-            OnComponentError(e, component, notice);
-        }
-    }
-
-    void RunSystem(WorldSystem system, string step, Action<WorldSystem, float> call, float seconds)
-    {
-        try
-        {
-            call(system, seconds);
-        }
-        catch (Exception e)
-        {
-            OnComponentError(e, system, step);
+            if (component.IsStarted && component.IsActiveAndEnabled) Guard(notice, component, call);
         }
     }
 
     void RunDestruction()
     {
         if (_pendingDestroy.Count == 0) return;
-        // Destroy notices may ask for more destruction; it all goes this frame.
+        // Destroy notices may ask for more destruction; it all goes this frame. Each object leaves the list
+        // before it goes, so a destruction that fails is never tried again.
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
-            switch (_pendingDestroy[i])
+            var target = _pendingDestroy[i];
+            _pendingDestroy[i] = null!;
+            _destroyedSinceSweep++;
+            switch (target)
             {
                 case Node node: node.DestroyNow(); break;
                 case Component component: component.DestroyNow(); break;
@@ -233,7 +261,6 @@ public sealed class World
         }
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
         // an arrow lands: a sweep walks every component of a battle.
-        _destroyedSinceSweep += _pendingDestroy.Count;
         _pendingDestroy.Clear();
         if (_destroyedSinceSweep >= SweepAfterDestroyed) DropGone();
     }
@@ -247,7 +274,6 @@ public sealed class World
         _updaters.RemoveAll(static c => !c.Exists);
         _afterUpdaters.RemoveAll(static c => !c.Exists);
         _physicsSteppers.RemoveAll(static c => !c.Exists);
-        _pendingStart.RemoveAll(static c => !c.Exists);
     }
 
     /// <summary>Ends the game: every scene is unloaded with its destroy notices, so what saves on unload saves.</summary>

@@ -60,7 +60,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var soldiers = ExpectedSoldiers();
             var shot = Path.Combine(folder.FullName, "game.png");
             var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
+                "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
             output.WriteLine(run.Output);
             output.WriteLine(run.Errors);
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");

@@ -12,7 +12,7 @@ public sealed class SoundChannel : Component
 
     readonly List<SoundRequest> _requests = new();
     float _volume = 1f;
-    float _startedAt;
+    double _startedAt;
     bool _started;
 
     public SoundClip? Clip { get; set; }
@@ -35,7 +35,7 @@ public sealed class SoundChannel : Component
         }
     }
 
-    public bool IsPlaying => _started && Clip != null && (Loop || Clock.RealTimeSinceStart - _startedAt < Clip.Length);
+    public bool IsPlaying => _started && Clip != null && (Loop || Clock.PreciseRealTime - _startedAt < Clip.Length);
 
     /// <summary>How many times the channel was asked to play.</summary>
     public int PlayCount { get; private set; }
@@ -48,7 +48,7 @@ public sealed class SoundChannel : Component
     {
         if (Clip == null) return;
         _started = true;
-        _startedAt = Clock.RealTimeSinceStart;
+        _startedAt = Clock.PreciseRealTime;
         PlayCount++;
         Record(SoundRequestKind.Play);
     }

@@ -96,7 +96,7 @@ internal sealed class TriggerPairs
             }
             catch (Exception e)
             {
-                at.World.OnComponentError(e, component, entered ? "Trigger enter" : "Trigger leave");
+                at.World.ReportFault(entered ? "Trigger enter" : "Trigger leave", component, e);
             }
         }
     }

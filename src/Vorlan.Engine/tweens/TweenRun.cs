@@ -96,12 +96,15 @@ public sealed class TweenRun
 
     internal void Advance(float seconds)
     {
-        if (!IsRunning || IsPaused) return;
+        if (!IsRunning) return;
+        // Before the pause: a paused run whose node is gone must still end, or its callbacks keep what
+        // they hold (a whole squad) alive.
         if (SceneObject.IsGone(Target) || _motion.IsLost)
         {
             IsKilled = true;
             return;
         }
+        if (IsPaused) return;
         if (_delayLeft > 0)
         {
             _delayLeft -= seconds;

@@ -39,10 +39,13 @@ public sealed class TweenRunner : WorldSystem
         return count;
     }
 
+    /// <summary>How many runs the world still holds, finished ones not yet swept included.</summary>
+    internal int HeldRuns => _runs.Count;
+
     protected internal override void AfterUpdates(float deltaTime)
     {
         var frame = World.Clock.FrameCount;
-        Exception? fault = null;
+        List<(TweenRun Run, Exception Error)>? faults = null;
         // Callbacks may start tweens; those are appended and run in this pass with no time gone yet.
         for (var i = 0; i < _runs.Count; i++)
         {
@@ -55,10 +58,11 @@ public sealed class TweenRunner : WorldSystem
             {
                 // A broken callback ends its own tween; the others still move this frame.
                 run.Kill();
-                fault ??= new InvalidOperationException($"A tween callback on \"{run.Target.Name}\" failed: {e.Message}", e);
+                (faults ??= new()).Add((run, e));
             }
         }
         _runs.RemoveAll(static r => !r.IsRunning);
-        if (fault != null) throw fault;
+        if (faults == null) return;
+        foreach (var (run, error) in faults) World.ReportFault("Tween callback", run.Target, error);
     }
 }

@@ -49,6 +49,8 @@ public sealed class Battle : Component
 
     public void Init()
     {
+        // Every table fault shows before anything stands, so no battle is left half-built.
+        BattleTablesCheck.CurrentMission();
         var mission = MissionsConfig.CurMissionsProps;
         if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
         GameLog.Write("Mission " + mission.id);
@@ -113,7 +115,8 @@ public sealed class Battle : Component
         _isOver = true;
         PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
         foreach (var army in allArmies) army.Pause();
-        PlayerModel.LastCompletedLevelIndex++;
+        // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
+        PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
         // otherwise reaches storage only when the main menu goes.
         PlayerModelBase.SaveData();

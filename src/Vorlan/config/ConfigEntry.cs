@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Vorlan;
@@ -29,32 +28,28 @@ internal readonly struct ConfigEntry
                ?? throw Fault(key, $"is {ConfigReader.Describe(value)}, not a value");
     }
 
+    /// <summary>A finite float: NaN or an infinity would reach positions and sizes, and nothing could undo them.</summary>
     public float Float(string key, float fallback)
     {
         var text = Text(key);
         if (text == null) return fallback;
+        float value;
         try
         {
-            return GameUtils.Parse(text);
+            value = GameUtils.Parse(text);
         }
         catch (FormatException e)
         {
             throw Fault(key, $"\"{text}\" is not a number", e);
         }
+        return float.IsFinite(value) ? value : throw Fault(key, $"\"{text}\" is not a finite number");
     }
 
     public int Int(string key, int fallback)
     {
         var text = Text(key);
         if (text == null) return fallback;
-        try
-        {
-            return int.Parse(text, NumberStyles.Integer, CultureInfo.CurrentCulture);
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
-        {
-            throw Fault(key, $"\"{text}\" is not a whole number", e);
-        }
+        return GameUtils.TryParseLocaleInt(text, out var value) ? value : throw Fault(key, $"\"{text}\" is not a whole number");
     }
 
     public ConfigException Fault(string key, string detail, Exception? inner = null) =>

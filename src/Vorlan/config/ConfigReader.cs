@@ -53,13 +53,14 @@ internal static class ConfigReader
     };
 
     // Written without a decimal point or exponent it is a whole number; otherwise a double, written back
-    // in the locale so the locale's own parser reads it.
+    // in the locale so the locale's own parser reads it. One beyond a double's range stays as written,
+    // for the field's parser to refuse by name.
     static string NumberText(JsonElement value)
     {
         var raw = value.GetRawText();
         if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && value.TryGetInt64(out var whole))
             return whole.ToString(CultureInfo.InvariantCulture);
-        return value.GetDouble().ToString(CultureInfo.CurrentCulture);
+        return value.TryGetDouble(out var number) ? number.ToString(CultureInfo.CurrentCulture) : raw;
     }
 
     public static string Describe(JsonElement value) => value.ValueKind switch

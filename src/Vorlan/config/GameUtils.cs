@@ -22,9 +22,18 @@ public static partial class GameUtils
         throw new FormatException($"\"{val}\" is not a number.");
     }
 
-    /// <summary>One attempt in the player's locale, without the comma retry.</summary>
+    /// <summary>
+    /// One attempt in the player's locale, without the comma retry; then culture-neutral, because some
+    /// locales write their minus sign with a direction mark and would refuse a plain "-2" from a table.
+    /// </summary>
     internal static bool TryParseLocaleFloat(string val, out float value) =>
-        float.TryParse(val, FloatStyle, CultureInfo.CurrentCulture, out value);
+        float.TryParse(val, FloatStyle, CultureInfo.CurrentCulture, out value)
+        || float.TryParse(val, FloatStyle, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>A whole number in the player's locale, or failing that culture-neutral, for the same reason.</summary>
+    internal static bool TryParseLocaleInt(string val, out int value) =>
+        int.TryParse(val, NumberStyles.Integer, CultureInfo.CurrentCulture, out value)
+        || int.TryParse(val, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Rounds down, not to the nearest: 2.7 gives 2 and -0.5 gives -1.</summary>
     public static int RoundToInt(float val) => (int)MathF.Floor(val);

@@ -63,7 +63,8 @@ public static class GeneralConfig
     {
         var item = new GeneralConfigItem { name = ReadName(Member(props, "name") ?? "") };
         var valueText = Member(props, "value");
-        if (valueText != null && GameUtils.TryParseLocaleFloat(valueText, out var value)) item.value = value;
+        // NaN and the infinities are no numbers a setting can use: they count as none, like any other text.
+        if (valueText != null && GameUtils.TryParseLocaleFloat(valueText, out var value) && float.IsFinite(value)) item.value = value;
         return item;
     }
 

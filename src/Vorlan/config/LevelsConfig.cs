@@ -75,33 +75,32 @@ public static class LevelsConfig
     }
 
     /// <summary>The enemy army of the current mission.</summary>
-    public static LevelProps CurLevel
-    {
-        get
-        {
-            _ = AllLevels;
-            return Pick(allLevelsByKey, defLevel!);
-        }
-    }
+    public static LevelProps CurLevel => PickLevel(log: true);
 
     /// <summary>The player's army of the current mission, found under the same name as the enemy's.</summary>
-    public static LevelProps CurUserFormation
+    public static LevelProps CurUserFormation => PickUserFormation(log: true);
+
+    /// <summary>The current mission's enemy army; <paramref name="log"/> off for checks that build nothing.</summary>
+    internal static LevelProps PickLevel(bool log)
     {
-        get
-        {
-            _ = AllUserFormations;
-            return Pick(allUserLevelsFormationsByKey, defUserLevelFormations!);
-        }
+        _ = AllLevels;
+        return Pick(allLevelsByKey, defLevel!, log);
     }
 
-    static LevelProps Pick(Dictionary<string, LevelProps> byKey, LevelProps fallback)
+    internal static LevelProps PickUserFormation(bool log)
+    {
+        _ = AllUserFormations;
+        return Pick(allUserLevelsFormationsByKey, defUserLevelFormations!, log);
+    }
+
+    static LevelProps Pick(Dictionary<string, LevelProps> byKey, LevelProps fallback, bool log)
     {
         var mission = MissionsConfig.CurMissionsProps;
         var key = mission.enemyLevel?.ToLowerInvariant()
                   ?? throw new ConfigException(MissionsConfig.configFileName,
                       $"mission \"{mission.id}\" names no \"enemyLevel\"");
         if (!byKey.TryGetValue(key, out var level)) return fallback;
-        GameLog.Write("[LevelProps] " + key);
+        if (log) GameLog.Write("[LevelProps] " + key);
         return level;
     }
 

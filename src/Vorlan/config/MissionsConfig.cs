@@ -49,7 +49,8 @@ public static class MissionsConfig
         {
             var missions = AllMissions;
             if (missions.Count == 0) throw new ConfigException(configFileName, "it holds no missions");
-            var index = Math.Clamp(PlayerModelBase.Data.completedLevel + 1, 0, missions.Count - 1);
+            // Widened before the step, so the largest progress a record can hold still means "everything won".
+            var index = (int)Math.Clamp(PlayerModelBase.Data.completedLevel + 1L, 0, missions.Count - 1);
             return missions[index];
         }
     }

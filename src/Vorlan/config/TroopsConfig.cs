@@ -41,6 +41,9 @@ public class TroopsConfig
 
     public const string configFileName = "troops";
 
+    /// <summary>The table writes speeds in units per minute.</summary>
+    internal const float SpeedScale = 60f;
+
     internal static readonly List<TroopsItem> allTroops = new();
     internal static readonly Dictionary<TrooperType, TroopsItem> allTroopsByType = new();
 
@@ -68,7 +71,7 @@ public class TroopsConfig
                 type = type == null ? TrooperType.None : TryParseType(type),
                 atk = entry.Float("atk", 0) / 10f,
                 hp = entry.Float("hp", 0),
-                speed = entry.Float("speed", 0) / 60f,
+                speed = entry.Float("speed", 0) / SpeedScale,
                 range = entry.Float("range", 0),
                 atkRate = entry.Float("atkrate", 0),
                 path = entry.Float("path", 0) / 10f,

@@ -4,7 +4,8 @@ namespace Vorlan;
 
 /// <summary>
 /// The game scene: the battlefield camera, the battle with both sides' soldier models and flags, the
-/// pointer picker that finds the squad pressed, and the place the in-game screen is built into. The mission's map is loaded on top of it by the battle.
+/// pointer picker that finds the squad pressed, and the in-game screen over them. The mission's map is
+/// loaded on top of it by the battle.
 /// </summary>
 public static class GameScene
 {
@@ -25,9 +26,6 @@ public static class GameScene
     /// <summary>The window shape the missions' camera sizes are framed for; a narrower window sees more field above and below instead of losing its sides.</summary>
     public const float FramedAspect = 16f / 9f;
 
-    /// <summary>The node the in-game screen hangs its widgets under.</summary>
-    public const string ScreenNodeName = "InGameScreen";
-
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
     static void Build()
@@ -45,11 +43,10 @@ public static class GameScene
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
         battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
-        // Every battle starts paused; the player's first move releases it.
-        battle.onMove.AddListener(() => battle.PauseUnpause(false));
 
-        new Node("Pointer picker").AddComponent<RaycastFromMouse>().layers = 1 << BattleLayers.SquadBody;
+        var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
+        picker.layers = 1 << BattleLayers.SquadBody;
 
-        new Node(ScreenNodeName);
+        GameScreen.Build(battle, picker);
     }
 }

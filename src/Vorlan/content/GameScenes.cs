@@ -2,11 +2,12 @@ using Vorlan.Platform;
 
 namespace Vorlan;
 
-/// <summary>Registers the scenes a battle needs: the game scene and every map on the shipped list.</summary>
+/// <summary>Registers the game's scenes: the main menu, the game scene and every map on the shipped list.</summary>
 public static class GameScenes
 {
     public static void RegisterAll(SceneManager scenes)
     {
+        MainScene.Register(scenes);
         GameScene.Register(scenes);
         foreach (var name in MapFiles.ShippedNames()) MapScene.Register(scenes, name);
     }

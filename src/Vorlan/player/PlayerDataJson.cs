@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vorlan.Platform;
 using static Vorlan.PlayerModelBase;
 
 namespace Vorlan;
@@ -11,29 +12,43 @@ namespace Vorlan;
 /// </summary>
 internal static class PlayerDataJson
 {
+    /// <summary>Every field once, in the stored order; the writer and the reader both go by this list.</summary>
+    static readonly Field[] Fields =
+    [
+        Whole("gold", d => d.gold, (d, v) => d.gold = v),
+        Whole("pearl", d => d.pearl, (d, v) => d.pearl = v),
+        Text("name", d => d.name, (d, v) => d.name = v),
+        Whole("baseHPLevel", d => d.baseHPLevel, (d, v) => d.baseHPLevel = v),
+        Whole("baseAtkLevel", d => d.baseAtkLevel, (d, v) => d.baseAtkLevel = v),
+        Whole("baseIncomeLevel", d => d.baseIncomeLevel, (d, v) => d.baseIncomeLevel = v),
+        // Below -1 means nothing more than "none completed", and every win must still move it on.
+        Whole("completedLevel", d => d.completedLevel, (d, v) => d.completedLevel = Math.Max(-1, v)),
+        Text("offlineTime", d => d.offlineTime, (d, v) => d.offlineTime = v),
+        Text("trophies", d => d.trophies, (d, v) => d.trophies = v),
+        Text("lastAddedTrophies", d => d.lastAddedTrophies, (d, v) => d.lastAddedTrophies = v),
+        Whole("soundMute", d => d.soundMute, (d, v) => d.soundMute = v),
+        Text("lastPlayTimeStamp", d => d.lastPlayTimeStamp, (d, v) => d.lastPlayTimeStamp = v),
+        Text("lastPlayedMusic", d => d.lastPlayedMusic, (d, v) => d.lastPlayedMusic = v),
+        Whole("allLevelsComplete", d => d.allLevelsComplete, (d, v) => d.allLevelsComplete = v),
+    ];
+
+    static readonly Dictionary<string, Field> FieldsByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+
     public static string Write(PlayerData data)
     {
         var json = new StringBuilder("{");
-        Int(json, "gold", data.gold);
-        Int(json, "pearl", data.pearl);
-        Text(json, "name", data.name);
-        Int(json, "baseHPLevel", data.baseHPLevel);
-        Int(json, "baseAtkLevel", data.baseAtkLevel);
-        Int(json, "baseIncomeLevel", data.baseIncomeLevel);
-        Int(json, "completedLevel", data.completedLevel);
-        Text(json, "offlineTime", data.offlineTime);
-        Text(json, "trophies", data.trophies);
-        Text(json, "lastAddedTrophies", data.lastAddedTrophies);
-        Int(json, "soundMute", data.soundMute);
-        Text(json, "lastPlayTimeStamp", data.lastPlayTimeStamp);
-        Text(json, "lastPlayedMusic", data.lastPlayedMusic);
-        Int(json, "allLevelsComplete", data.allLevelsComplete);
+        foreach (var field in Fields)
+        {
+            if (json.Length > 1) json.Append(',');
+            json.Append('"').Append(field.Name).Append("\":");
+            field.Write(json, data);
+        }
         return json.Append('}').ToString();
     }
 
     /// <summary>
     /// Reads a stored text; members it does not know are ignored and absent ones keep their defaults.
-    /// Anything that is not such an object throws <see cref="FormatException"/> or <see cref="JsonException"/>.
+    /// Anything that is not such an object throws.
     /// </summary>
     public static PlayerData Read(string text)
     {
@@ -42,62 +57,38 @@ internal static class PlayerDataJson
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the record is not a JSON object");
         var data = new PlayerData();
         foreach (var member in root.EnumerateObject())
-        {
-            switch (member.Name)
-            {
-                case "gold": data.gold = Int(member); break;
-                case "pearl": data.pearl = Int(member); break;
-                case "name": data.name = Text(member); break;
-                case "baseHPLevel": data.baseHPLevel = Int(member); break;
-                case "baseAtkLevel": data.baseAtkLevel = Int(member); break;
-                case "baseIncomeLevel": data.baseIncomeLevel = Int(member); break;
-                case "completedLevel": data.completedLevel = Int(member); break;
-                case "offlineTime": data.offlineTime = Text(member); break;
-                case "trophies": data.trophies = Text(member); break;
-                case "lastAddedTrophies": data.lastAddedTrophies = Text(member); break;
-                case "soundMute": data.soundMute = Int(member); break;
-                case "lastPlayTimeStamp": data.lastPlayTimeStamp = Text(member); break;
-                case "lastPlayedMusic": data.lastPlayedMusic = Text(member); break;
-                case "allLevelsComplete": data.allLevelsComplete = Int(member); break;
-            }
-        }
+            if (FieldsByName.TryGetValue(member.Name, out var field))
+                field.Read(data, member.Value);
         return data;
     }
 
-    static int Int(JsonProperty member) =>
-        member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)
-            ? value
-            : throw new FormatException($"\"{member.Name}\" is not a whole number");
+    sealed record Field(string Name, Action<StringBuilder, PlayerData> Write, Action<PlayerData, JsonElement> Read);
 
-    static string? Text(JsonProperty member) => member.Value.ValueKind switch
-    {
-        JsonValueKind.String => member.Value.GetString(),
-        JsonValueKind.Null => null,
-        _ => throw new FormatException($"\"{member.Name}\" is not a text"),
-    };
+    static Field Whole(string name, Func<PlayerData, int> get, Action<PlayerData, int> set) => new(name,
+        (json, data) => json.Append(get(data).ToString(CultureInfo.InvariantCulture)),
+        (data, value) => set(data, value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var whole)
+            ? whole
+            : throw new FormatException($"\"{name}\" is not a whole number")));
 
-    static void Key(StringBuilder json, string key)
-    {
-        if (json.Length > 1) json.Append(',');
-        json.Append('"').Append(key).Append("\":");
-    }
+    static Field Text(string name, Func<PlayerData, string?> get, Action<PlayerData, string?> set) => new(name,
+        (json, data) => WriteText(json, get(data)),
+        (data, value) => set(data, value.ValueKind switch
+        {
+            JsonValueKind.String => value.GetString(),
+            JsonValueKind.Null => null,
+            _ => throw new FormatException($"\"{name}\" is not a text"),
+        }));
 
-    static void Int(StringBuilder json, string key, int value)
+    static void WriteText(StringBuilder json, string? value)
     {
-        Key(json, key);
-        json.Append(value.ToString(CultureInfo.InvariantCulture));
-    }
-
-    static void Text(StringBuilder json, string key, string? value)
-    {
-        Key(json, key);
         if (value == null)
         {
             json.Append("null");
             return;
         }
         json.Append('"');
-        foreach (var c in value)
+        // Half a character could be written but never read back; it is stored as U+FFFD.
+        foreach (var c in KeyValueStore.ValidText(value))
         {
             switch (c)
             {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vorlan.Platform;
 
 namespace Vorlan;
@@ -36,25 +35,24 @@ public abstract partial class PlayerModelBase
     {
         var store = KeyValueStore.Shared;
         if (!store.HasKey(plPrefData)) return new PlayerData();
-        var text = store.GetString(plPrefData);
         try
         {
-            return PlayerDataJson.Read(text);
+            return PlayerDataJson.Read(store.GetString(plPrefData));
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e)
         {
-            var aside = SetAside(store, text);
+            // Whatever is wrong with it, the stored value moves aside as it is (text or not) and play goes on.
+            var aside = SetAside(store);
             GameLog.Write($"The saved player record could not be read ({e.Message}); kept under \"{aside}\", starting fresh.");
             return new PlayerData();
         }
     }
 
-    static string SetAside(KeyValueStore store, string text)
+    static string SetAside(KeyValueStore store)
     {
         var aside = damagedPrefData;
         for (var n = 2; store.HasKey(aside); n++) aside = $"{damagedPrefData}_{n}";
-        store.SetString(aside, text);
-        store.DeleteKey(plPrefData);
+        store.MoveKey(plPrefData, aside);
         return aside;
     }
 

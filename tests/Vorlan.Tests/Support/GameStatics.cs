@@ -3,8 +3,26 @@ using Vorlan.Platform;
 namespace Vorlan.Tests.Support;
 
 /// <summary>
-/// The game keeps tables, the player record and process-wide events in static members. Tests that touch
-/// them join this collection, which never runs in parallel, and call <see cref="Reset"/> first.
+/// Every static that outlives a world, and why, in one place beside the one reset that returns them all to
+/// their start state. Worlds themselves run side by side (one current world per thread, each with its own
+/// clocks, scenes, systems, cameras and widgets); these do not, because the game runs one world per process
+/// and was designed with them:
+/// <list type="bullet">
+/// <item>the configuration tables (missions, levels, troops, modifiers, general settings): read once from
+/// shipped files, the same for every world;</item>
+/// <item>the player record and its events (<c>PlayerModel</c>): one player per process;</item>
+/// <item><c>Utility</c>'s real-time dispatcher and its shuffle generator: the dispatcher is a node in the
+/// world that first asked for a delay, so its calls belong to that world;</item>
+/// <item><c>WorldCamera.camera</c>, <c>RaycastFromMouse.onMouseDown</c> and <c>GameDependencies.onReady</c>:
+/// the battle's camera, the pointer announcement and the map hand-off, each meant for the one battle;</item>
+/// <item><c>SharedRandom</c>: the one generator the scenes share (safe to call from several threads, but
+/// worlds on several threads draw from the same sequence);</item>
+/// <item><c>ResourceStore.Shared</c>, <c>KeyValueStore.Shared</c> and <c>PlayStats.Shared</c>: the shipped
+/// files, the player's store and the finished-games file, one of each per installation. Tests swap them
+/// for temporary ones (TempGameData, BattleRun) and put them back.</item>
+/// </list>
+/// Tests that touch any of them join this collection, which never runs in parallel, and call
+/// <see cref="Reset"/> first.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GameStatics
@@ -26,5 +44,7 @@ public sealed class GameStatics
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
         PlayStats.ResetShared();
+        PlaySound.onPlay = null;
+        AvatarController.Reset();
     }
 }

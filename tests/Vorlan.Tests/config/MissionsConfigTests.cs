@@ -43,6 +43,7 @@ public class MissionsConfigTests
     [InlineData(7, "m5")]
     [InlineData(100, "m5")]
     [InlineData(-3, "m1")]
+    [InlineData(int.MaxValue, "m5")]
     public void The_current_mission_follows_progress_and_stops_at_the_last(int completed, string expected)
     {
         using var data = new TempGameData().With("missions",

@@ -29,9 +29,12 @@ sealed class TempGameData : IDisposable
 
     public int TextReads => ResourceStore.Shared.TextReads;
 
+    /// <summary>Writes a resource; a name with a folder ("Maps/Map01") gets its folder.</summary>
     public TempGameData With(string resource, string json)
     {
-        File.WriteAllText(Path.Combine(ResourcesFolder, resource + ".json"), json);
+        var file = Path.Combine(ResourcesFolder, resource + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
         return this;
     }
 

@@ -53,6 +53,72 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    public void Every_field_survives_the_round_trip()
+    {
+        using var data = new TempGameData();
+        var fields = typeof(PlayerModelBase.PlayerData).GetFields();
+        var record = PlayerModelBase.Data;
+        // A value no default has, different for every field.
+        for (var i = 0; i < fields.Length; i++)
+            fields[i].SetValue(record, fields[i].FieldType == typeof(int) ? 1000 + i : $"value {i} é");
+        PlayerModelBase.SaveData();
+
+        var text = data.Reopen().GetString(PlayerModelBase.plPrefData);
+        PlayerModel.Reset();
+        var reread = PlayerModelBase.Data;
+
+        Assert.Equal(14, fields.Length);
+        Assert.Equal(fields.Select(f => f.Name), System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Select(m => m.Name));
+        Assert.NotSame(record, reread);
+        foreach (var field in fields) Assert.Equal(field.GetValue(record), field.GetValue(reread));
+    }
+
+    [Fact]
+    public void Half_a_character_in_the_name_is_stored_as_the_replacement_character()
+    {
+        using var data = new TempGameData();
+        PlayerModelBase.Data.name = "Åsa \ud83d!";
+        using var log = GameLog.Capture();
+        PlayerModelBase.SaveData();
+
+        data.Reopen();
+        PlayerModel.Reset();
+
+        Assert.Equal("Åsa \ufffd!", PlayerModelBase.Data.name);
+        Assert.Contains("\"name\":\"\\u00c5sa \\ufffd!\"", data.Store.GetString(PlayerModelBase.plPrefData));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_record_key_holding_a_number_is_kept_aside_as_that_number()
+    {
+        using var data = new TempGameData();
+        data.Store.SetInt(PlayerModelBase.plPrefData, 5);
+        using var log = GameLog.Capture();
+
+        Assert.Equal(-1, PlayerModelBase.Data.completedLevel);
+
+        var reopened = data.Reopen();
+        Assert.Equal(5, reopened.GetInt(PlayerModelBase.damagedPrefData));
+        Assert.False(reopened.HasKey(PlayerModelBase.plPrefData));
+        Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData(-50, -1)]
+    [InlineData(int.MinValue, -1)]
+    [InlineData(-1, -1)]
+    [InlineData(3, 3)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Progress_below_none_completed_reads_as_none_completed(int stored, int read)
+    {
+        using var data = new TempGameData();
+        data.Store.SetString(PlayerModelBase.plPrefData, $$"""{"completedLevel":{{stored}}}""");
+
+        Assert.Equal(read, PlayerModelBase.Data.completedLevel);
+    }
+
+    [Fact]
     public void Clearing_forgets_the_record_and_its_stored_text()
     {
         using var data = new TempGameData();
@@ -84,6 +150,9 @@ public class PlayerRecordTests
     [InlineData("""{"gold":"lots"}""")]
     [InlineData("""{"gold":1.5}""")]
     [InlineData("""{"name":7}""")]
+    [InlineData("""{"name":"\ud83d"}""")]
+    [InlineData("""{"completedLevel":2147483648}""")]
+    [InlineData("""{"completedLevel":1e30}""")]
     public void A_damaged_record_is_kept_aside_and_the_game_starts_fresh(string damaged)
     {
         using var data = new TempGameData();

@@ -26,6 +26,7 @@ internal static class SoldierTemplate
         unit.unitMove = root.AddComponent<UnitMove>();
         unit.unitHealth = root.AddComponent<UnitHealth>();
         unit.unitVisual = root.AddComponent<UnitVisual>();
+        unit.unitHealth.onDie += ScreenWidgets.Sound(root, ScreenArt.DeathSound, 0.4f).Play;
         AddShadow(root);
     });
 

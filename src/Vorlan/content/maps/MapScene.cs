@@ -38,6 +38,7 @@ public static class MapScene
     /// <summary>Builds the map into the scene being loaded.</summary>
     public static GameDependencies Build(MapData map)
     {
+        BattleTablesCheck.Zones(map);
         var size = map.GroundSize;
         var area = World.Current.System<NavigationArea>();
         area.Clear();

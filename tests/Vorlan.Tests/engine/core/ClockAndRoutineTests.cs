@@ -152,4 +152,46 @@ public class ClockAndRoutineTests
         Assert.Equal(0f, host.Clock.FrameDeltaTime);
         Assert.Equal(0.1f, host.Clock.UnscaledDeltaTime, 5);
     }
+
+    [Fact]
+    public void Eight_hours_at_60_frames_a_second_keep_both_clocks_true_and_waits_on_time()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        const int frames = 8 * 3600 * 60;
+        host.StepFrames(frames);
+
+        // A frame of 1/60 s in single precision is 1.2e-9 s long; over the run that is 2 ms, no more.
+        Assert.Equal(8 * 3600.0, host.Clock.PreciseRealTime, 0.01);
+        Assert.Equal(8 * 3600f, host.Clock.RealTimeSinceStart, 0);
+        Assert.Equal(8 * 3600f, host.Clock.Time, 0);
+        Assert.Equal(8 * 3600f, host.Clock.FixedTime, 0);
+
+        var done = false;
+        component.StartRoutine(WaitThen(0.5f, () => done = true));
+        component.Invoke(component.ResetTriggers, 0.5f);
+        host.StepFrames(29);
+        Assert.False(done);
+        host.StepFrames(2);
+        Assert.True(done);
+        Assert.Single(component.Resets);
+    }
+
+    [Fact]
+    public void Past_two_to_the_nineteenth_seconds_a_frame_still_moves_game_time_and_a_delayed_call_still_comes()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        // Fast-forward: each 0.1 s frame is 100 s of game time.
+        host.Clock.TimeScale = 1000;
+        host.StepFrames((1 << 19) / 100 + 10, 0.1f);
+        host.Clock.TimeScale = 1;
+        var before = host.Clock.PreciseTime;
+
+        component.Invoke(component.ResetTriggers, 0.1f);
+        host.StepFrames(10);
+
+        Assert.Equal(10 / 60.0, host.Clock.PreciseTime - before, 6);
+        Assert.Single(component.Resets);
+    }
 }

@@ -140,7 +140,7 @@ public class LifecycleTests
         using (var host = new HeadlessHost())
         {
             new Node("bad").AddComponent<ActOnUpdate>().Act = () => throw new InvalidDataException("boom");
-            var error = Assert.Throws<InvalidOperationException>(() => host.Step());
+            var error = Assert.Throws<GameFaultException>(() => host.Step());
             Assert.Contains("boom", error.Message);
         }
 

@@ -35,6 +35,30 @@ public class ResourceStoreTests
         Assert.Equal((1, 1), (store.TextReads, store.PictureReads));
     }
 
+    [Fact]
+    public void A_link_that_leads_out_of_the_folder_is_refused_and_one_that_stays_inside_is_followed()
+    {
+        using var outside = new TempFolder();
+        using var folder = new TempFolder();
+        outside.File("secret.txt", "key");
+        var resources = Path.Combine(folder.Path, "Resources");
+        folder.File("Resources/Shared/missions.json", "[]");
+        Directory.CreateSymbolicLink(Path.Combine(resources, "link"), outside.Path);
+        File.CreateSymbolicLink(Path.Combine(resources, "leak.txt"), Path.Combine(outside.Path, "secret.txt"));
+        // Relative, and through a link inside the folder: still inside.
+        Directory.CreateSymbolicLink(Path.Combine(resources, "alias"), "Shared");
+        var store = new ResourceStore(resources);
+
+        foreach (var name in new[] { "link/secret", "leak" })
+        {
+            var error = Assert.Throws<ArgumentException>(() => store.LoadText(name));
+            Assert.Contains($"\"{name}\"", error.Message);
+            Assert.Contains("leads out", error.Message);
+        }
+        Assert.Equal("[]", store.LoadText("alias/missions"));
+        Assert.Null(store.LoadText("link/nothing"));
+    }
+
     /// <summary>Just the PNG signature and header chunk: enough for the size.</summary>
     internal static byte[] TinyPng(int width, int height)
     {

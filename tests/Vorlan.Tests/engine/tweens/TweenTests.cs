@@ -221,8 +221,8 @@ public class TweenTests
         var run = broken.SlideTo(Vector3.UnitX, 1f).EachStep(() => throw new InvalidOperationException("boom"));
         fine.SlideTo(Vector3.UnitX, 1f);
 
-        var error = Assert.Throws<InvalidOperationException>(() => host.Step(0.1f));
-        Assert.Contains("\"broken\"", error.Message);
+        var error = Assert.Throws<GameFaultException>(() => host.Step(0.1f));
+        Assert.StartsWith("Tween callback of broken failed: boom", error.Message);
         Assert.True(run.IsKilled);
         Assert.True(fine.Position.X > 0);
     }
@@ -237,5 +237,28 @@ public class TweenTests
         Assert.Throws<ArgumentException>(() => node.SlideThrough([], 1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => node.SlideThrough([Vector3.One], 1f, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => node.SlideTo(Vector3.One, 1f).StartingAfter(-0.5f));
+    }
+
+    [Fact]
+    public void A_paused_path_of_a_squad_whose_scene_goes_is_dropped_with_everything_its_callbacks_hold()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Game", _ => new Node("squad"));
+        host.World.Scenes.Register("Main", _ => new Node("menu"));
+        host.World.Scenes.Load("Game");
+        host.Step();
+        var follower = host.World.Scenes.ActiveScene.Roots.Single();
+        var moves = 0;
+        var run = follower.SlideThrough([new Vector3(4, 0, 0), new Vector3(8, 0, 2)], 5f).EachStep(() => moves++);
+        host.StepFor(0.5f, Frame);
+
+        // The battle ends mid-path and holds everything; then the player goes back to the menu.
+        follower.PauseTweens();
+        host.World.Scenes.Load("Main");
+        host.StepFrames(2);
+
+        Assert.False(follower.Exists);
+        Assert.True(run.IsKilled);
+        Assert.Equal(0, host.World.System<TweenRunner>().HeldRuns);
     }
 }

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The in-game screen over the battle: the level number, the clock, the pause control and its panel, the
+/// result panels and the tutorial of the first level, bound to the battle's events as an editor would.
+/// </summary>
+internal static class GameScreen
+{
+    /// <summary>The "fight" hint stays this many seconds of game time, then the tutorial is done.</summary>
+    const float FightHintTime = 8f;
+
+    /// <summary>Seconds of game time the level banner of a later level stays up.</summary>
+    const float BannerTime = 4f;
+
+    public static GameUIController Build(Battle battle, RaycastFromMouse picker)
+    {
+        new Node("Audio").AddComponent<AudioController>();
+        var canvas = ScreenWidgets.Canvas("Game screen");
+        var root = canvas.Node;
+        var ui = root.AddComponent<GameUIController>();
+
+        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(150f, 64f));
+        ScreenWidgets.Image(level, ScreenArt.Panel, Colour.White, catchesPointer: false);
+        ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 40f)).Node,
+            "Text", "Level", 22f, ScreenWidgets.Ink, TextAlign.Left);
+        ui.levelNText = ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Number", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(60f, 48f)).Node,
+            "Text", "", 34f, ScreenWidgets.Ink, TextAlign.Right);
+
+        var clock = ScreenWidgets.At(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(130f, 52f));
+        ScreenWidgets.Image(clock, ScreenArt.Panel, Colour.White, catchesPointer: false);
+        var timer = clock.Node.AddComponent<GameStartTimerUI>();
+        timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
+
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
+
+        // Hints first, so that the pause and result panels lie over them.
+        ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
+        ui.tutorial = Tutorial(root, battle);
+        ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
+
+        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false));
+        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
+        ui.onPause.AddListener(pausePanel.Layer.SetActive);
+
+        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, "Continue");
+        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, "Back to menu");
+
+        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
+        {
+            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
+            var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
+            result.AddListener(() =>
+            {
+                // The battle is over: the clock stops, the armies take no more orders and the pause control closes.
+                timer.StopTimer();
+                picker.Enabled = false;
+                pause.Interactable = false;
+                panel.Layer.SetActive(true);
+                fanfare.Play();
+            });
+        }
+
+        // Every battle starts paused: the player's first move releases it, and only the first.
+        Action release = null!;
+        release = () =>
+        {
+            battle.onMove.RemoveListener(release);
+            battle.PauseUnpause(false);
+        };
+        battle.onMove.AddListener(release);
+        battle.onMove.AddListener(ui.OnUnitMove);
+
+        return ui;
+    }
+
+    /// <summary>
+    /// A later level opens with a banner naming it and a joke about the enemy general, which goes by
+    /// itself; it never holds the pointer. Answers the action that shows it.
+    /// </summary>
+    static Action LevelBanner(Node root, GameUIController ui)
+    {
+        var banner = ScreenWidgets.At(root, "Level banner", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 96f));
+        ScreenWidgets.Image(banner, ScreenArt.Panel, Colour.White, catchesPointer: false);
+        var title = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(520f, 44f)).Node,
+            "Text", "", 34f, ScreenWidgets.Ink);
+        var line = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 32f)).Node,
+            "Text", "", 20f, ScreenWidgets.Ink);
+        var hide = banner.Node.AddComponent<DelayedEvent>();
+        hide.delay = BannerTime;
+        hide.doWhenEnabled = true;
+        hide.OnEvent.AddListener(() => banner.Node.SetActive(false));
+        banner.Node.SetActive(false);
+        return () =>
+        {
+            title.Text = "Level " + ui.levelNText?.Text;
+            line.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
+            banner.Node.SetActive(true);
+        };
+    }
+
+    /// <summary>A closed panel with a title and a line of text over a dimmed screen; buttons go in its box.</summary>
+    static (Node Layer, Node Box) Panel(Node root, string name, string title, string line)
+    {
+        var box = ScreenWidgets.Modal(root, name, new Vector2(520f, 260f));
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(480f, 56f)).Node,
+            "Text", title, 44f, ScreenWidgets.Ink);
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(480f, 40f)).Node,
+            "Text", line, 22f, ScreenWidgets.Ink);
+        var layer = box.Node.Parent!;
+        layer.SetActive(false);
+        return (layer, box.Node);
+    }
+
+    /// <summary>
+    /// The first level's lessons: a welcome that holds the battle back until the player is ready, the
+    /// drag (left by the first move), then how squads fight, which goes by itself.
+    /// </summary>
+    static StateMachine Tutorial(Node root, Battle battle)
+    {
+        var machine = ScreenWidgets.Filling(root, "Tutorial").Node.AddComponent<StateMachine>();
+        var node = machine.Node;
+
+        var welcome = State(node, "Welcome");
+        ScreenWidgets.Image(ScreenWidgets.Filling(welcome.Node, "Dim"), null, ScreenWidgets.Dim);
+        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 280f));
+        ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
+            "Text", "Your first battle", 40f, ScreenWidgets.Ink);
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
+            "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
+        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1));
+
+        var drag = State(node, "Draw a path");
+        var arrow = ScreenWidgets.At(drag.Node, "Arrow", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(72f, 160f));
+        ScreenWidgets.Image(arrow, ScreenArt.TutorialArrow, Colour.White, catchesPointer: false);
+        var hand = ScreenWidgets.At(drag.Node, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(96f, 96f));
+        // The fingertip is the picture's top-left corner area.
+        hand.Pivot = new Vector2(0.3f, 0.9f);
+        ScreenWidgets.Image(hand, ScreenArt.TutorialHand, Colour.White, catchesPointer: false);
+        var hint = drag.Node.AddComponent<DragHint>();
+        hint.battle = battle;
+        hint.hand = hand;
+        Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path");
+
+        var fight = State(node, "Fight");
+        Hint(fight.Node, "Squads fight by themselves when an enemy comes close.\nHorsemen beat archers, spearmen beat horsemen, archers beat spearmen.");
+        var done = fight.Node.AddComponent<DelayedEvent>();
+        done.delay = FightHintTime;
+        done.doWhenEnabled = true;
+        done.comment = "The tutorial ends a while after the first move.";
+        done.OnEvent.AddListener(() => machine.ActivateState(machine.Count));
+
+        machine.OnValidate();
+        node.SetActive(false);
+        return machine;
+    }
+
+    static StateUnit State(Node machine, string name) => ScreenWidgets.Filling(machine, name).Node.AddComponent<StateUnit>();
+
+    static void Hint(Node state, string text)
+    {
+        var strip = ScreenWidgets.At(state, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 76f));
+        ScreenWidgets.Image(strip, null, ScreenWidgets.Dim, catchesPointer: false);
+        ScreenWidgets.Label(strip.Node, "Text", text, 22f, ScreenWidgets.Paper);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The main menu, the hub between battles: the level map in a scrolling view with a shaded region and a
+/// marker per mission and the fog above the progress; play, next and previous; the player's name and the
+/// popup to change it; the sound of its buttons.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Missions on the map, one region and one marker each.</summary>
+    public const int Levels = 12;
+
+    public const float MapWidth = 480f;
+    public const float MapHeight = 748.52f;
+    public const float ViewHeight = 600f;
+    const float MarkerSize = 44f;
+
+    /// <summary>Where the markers wind up the map, across from its middle line, bottom to top.</summary>
+    static readonly float[] MarkerX = [-110f, 40f, 150f, 60f, -90f, -160f, -40f, 100f, 160f, 20f, -120f, 0f];
+
+    /// <summary>A mission's marker in map units: x from the map's middle line, y up from its bottom edge.</summary>
+    public static Vector2 MarkerPosition(int level) => new(MarkerX[level], (level + 0.5f) * MapHeight / Levels);
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
+
+    static void Build()
+    {
+        new Node("Menu").AddComponent<MainMenuInit>();
+        new Node("Audio").AddComponent<AudioController>();
+
+        var canvas = ScreenWidgets.Canvas("Menu screen");
+        var root = canvas.Node;
+        ScreenWidgets.Image(ScreenWidgets.Filling(root, "Backdrop"), null, Colour.FromRgba(0x2B3A2EFF));
+        ScreenWidgets.Label(ScreenWidgets.At(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(MapWidth, 48f)).Node,
+            "Text", "Vorlan", 40f, ScreenWidgets.Paper);
+
+        var map = BuildMap(root);
+        var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
+        controller.map = map;
+
+        var play = ScreenWidgets.Button(root, "Play", "Play", new Vector2(0.5f), new Vector2(330f, -110f), new Vector2(200f, 72f), controller.OnPlayClicked);
+        var next = ScreenWidgets.Button(root, "Next", "Next >", new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(150f, 56f), controller.NextMap);
+        var previous = ScreenWidgets.Button(root, "Previous", "< Prev", new Vector2(0.5f), new Vector2(-330f, 0f), new Vector2(150f, 56f), controller.PrevMap);
+
+        var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
+            "Text", "", 20f, ScreenWidgets.Paper);
+        // One press starts one battle: the controls close while the battle loads.
+        controller.onLoadGame.AddListener(() =>
+        {
+            play.Interactable = false;
+            next.Interactable = false;
+            previous.Interactable = false;
+            loading.Text = AvatarController.GetRandomPhrase();
+        });
+
+        // The popup comes last so that it lies over everything else.
+        UserNamePopupUI? popup = null;
+        BuildNameBlock(root, () => popup!.Show());
+        popup = UserNamePopup.Build(root);
+    }
+
+    static MainMenuMap BuildMap(Node root)
+    {
+        var view = ScreenWidgets.At(root, "Map view", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(MapWidth, ViewHeight));
+        var scroll = view.Node.AddComponent<ScrollArea>();
+        // The first mission lies at the bottom: the map hangs from the view's bottom edge and scrolls down as the campaign climbs.
+        var content = ScreenWidgets.At(view.Node, "Map", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MapWidth, MapHeight));
+        ScreenWidgets.Image(content, ScreenArt.Map, Colour.White);
+        scroll.Content = content;
+
+        var map = content.Node.AddComponent<MainMenuMap>();
+        map.mapContainer = content;
+        map.mapHeight = MapHeight;
+        map.screenHeight = ViewHeight;
+        map.shadedParts = new ImageWidget[Levels];
+        for (var i = 0; i < Levels; i++)
+        {
+            var band = new Node("Region " + (i + 1), content.Node).AddComponent<WidgetRect>();
+            band.AnchorMin = new Vector2(0f, (float)i / Levels);
+            band.AnchorMax = new Vector2(1f, (float)(i + 1) / Levels);
+            band.Size = Vector2.Zero;
+            map.shadedParts[i] = ScreenWidgets.Image(band, ScreenArt.Region(i), Colour.White, catchesPointer: false);
+        }
+
+        map.fog = ScreenWidgets.At(content.Node, "Fog", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MapWidth, MapHeight));
+        ScreenWidgets.Image(map.fog, ScreenArt.Fog, Colour.White, catchesPointer: false);
+
+        map.points = new Node[Levels];
+        for (var i = 0; i < Levels; i++)
+        {
+            var marker = ScreenWidgets.At(content.Node, "Marker " + (i + 1), new Vector2(0.5f, 0f), MarkerPosition(i), new Vector2(MarkerSize));
+            marker.Pivot = new Vector2(0.5f);
+            ScreenWidgets.Image(marker, ScreenArt.Marker, Colour.White, catchesPointer: false);
+            ScreenWidgets.Label(marker.Node, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, ScreenWidgets.Ink);
+            marker.Node.SetActive(false);
+            map.points[i] = marker.Node;
+        }
+        return map;
+    }
+
+    static void BuildNameBlock(Node root, Action openPopup)
+    {
+        var block = ScreenWidgets.At(root, "Player", new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(300f, 110f));
+        ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Caption", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 26f)).Node,
+            "Text", "Commander", 20f, ScreenWidgets.Paper, TextAlign.Left);
+        var name = ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Name", new Vector2(0f, 1f), new Vector2(0f, -26f), new Vector2(300f, 36f)).Node,
+            "Text", "", 30f, ScreenWidgets.Paper, TextAlign.Left);
+        name.Node.AddComponent<PlayerNameLabel>().label = name;
+        ScreenWidgets.Button(block.Node, "Change name", "Change name", new Vector2(0f, 0f), Vector2.Zero, new Vector2(200f, 44f), openPopup);
+    }
+}

@@ -1,0 +1,40 @@
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The names of the pictures (under Sprites/) and sounds (under Sounds/) the menu and the in-game screen
+/// load. The asset generator writes files of exactly these names.
+/// </summary>
+public static class ScreenArt
+{
+    public const string Map = "Menu/Map";
+
+    /// <summary>Followed by the level's index from 0: "Menu/Region_0" covers the first mission's part of the map.</summary>
+    public const string RegionPrefix = "Menu/Region_";
+
+    public const string Marker = "Menu/Marker";
+    public const string Fog = "Menu/Fog";
+    public const string TutorialHand = "Tutorial/Hand";
+    public const string TutorialArrow = "Tutorial/Arrow";
+    public const string Button = "UI/Button";
+    public const string Panel = "UI/Panel";
+
+    public const string ClickSound = "Click";
+    public const string StrikeSound = "Strike";
+    public const string ArrowSound = "Arrow";
+    public const string DeathSound = "Death";
+    public const string WinSound = "Win";
+    public const string LoseSound = "Lose";
+
+    public static string Region(int level) => RegionPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static Picture? Picture(string name) => PlayerModel.ResourceProvider.LoadSprite(name);
+
+    // Battles make a hit effect per blow, each with its sound: the file is read once per resource folder.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();
+
+    /// <summary>A missing sound file leaves the game silent there, not broken.</summary>
+    public static SoundClip? Sound(string name) =>
+        Sounds.GetOrAdd((ResourceStore.Shared.Root, name), static key => SoundClip.Load(key.Name));
+}

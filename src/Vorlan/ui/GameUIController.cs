@@ -1,0 +1,57 @@
+using System.Globalization;
+using Vorlan.Platform;
+
+namespace Vorlan;
+
+/// <summary>
+/// The in-game screen: the number of the level being played, the tutorial on the very first level, the
+/// pause that freezes game time, and the way back to the menu. The scene's bindings call it.
+/// </summary>
+public sealed class GameUIController : Component
+{
+    /// <summary>The tutorial's steps; in step 1 the player's first move leads on to step 2.</summary>
+    public StateMachine? tutorial;
+
+    public TextLabel? levelNText;
+
+    /// <summary>Raised with the new pause flag.</summary>
+    public BoolEvent onPause = new();
+
+    /// <summary>Raised at start on every level but the first.</summary>
+    public GameEvent nonTutorialLevel = new();
+
+    /// <summary>Raised at start on the first level when there is a tutorial.</summary>
+    public GameEvent onTutorialStart = new();
+
+    protected override void OnStart()
+    {
+        var completed = PlayerModel.LastCompletedLevelIndex;
+        // One-based, and one past the last completed: the first battle shows 1.
+        if (levelNText != null) levelNText.Text = (completed + 2).ToString(CultureInfo.InvariantCulture);
+        if (completed == -1 && tutorial != null)
+        {
+            tutorial.Node.SetActive(true);
+            onTutorialStart.Invoke();
+        }
+        if (completed != -1) nonTutorialLevel.Invoke();
+    }
+
+    public void OnUnitMove()
+    {
+        if (tutorial != null && tutorial.CurStateIndex == 1) tutorial.ActivateState(2);
+    }
+
+    /// <summary>Freezes (true) or restores (false) game time for everything that runs on it.</summary>
+    public void PauseUnpauseGame(bool isPaused)
+    {
+        Clock.TimeScale = isPaused ? 0f : 1f;
+        onPause.Invoke(isPaused);
+    }
+
+    /// <summary>The menu is always entered at the normal rate of game time.</summary>
+    public void LoadMainMenu()
+    {
+        Clock.TimeScale = 1f;
+        World.Scenes.Load(MainScene.Name, SceneLoadMode.Single);
+    }
+}

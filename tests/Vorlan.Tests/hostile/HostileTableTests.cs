@@ -1,0 +1,179 @@
+using System.Text.Json.Nodes;
+using Vorlan.Platform;
+using Vorlan.Tests.Battle;
+using Vorlan.Tests.Config;
+using Vorlan.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Vorlan.Tests.Hostile;
+
+/// <summary>
+/// The shipped campaign with one table or the map of its second mission corrupted, then a battle started
+/// as the game starts it. Only documented outcomes may follow: a fallback with its message and a battle
+/// that stands, or one clear error naming the file, the entry and the key, and nothing of the battle built.
+/// </summary>
+[Collection(GameStatics.Name)]
+public class HostileTableTests(ITestOutputHelper output)
+{
+    static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The second mission: its enemy level and its map, which has a power zone.</summary>
+    static readonly JsonNode Mission = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions.json")))![1]!;
+    static readonly string Level = (string)Mission["enemyLevel"]!;
+    static readonly string Map = "Maps/" + (string)Mission["map"]!;
+
+    /// <summary>A file, how it is corrupted, and what must show: the message's parts, or the fallback's log line.</summary>
+    sealed record Corruption(string File, Func<string, string> Corrupt, string[] Error, string? Fallback = null);
+
+    static Func<string, string> Edit(Action<JsonNode> edit) => text =>
+    {
+        var json = JsonNode.Parse(text)!;
+        edit(json);
+        return json.ToJsonString();
+    };
+
+    static Func<string, string> Raw(string replacement) => _ => replacement;
+
+    static JsonNode Squad(JsonNode levels) => levels[Level]![0]!;
+
+    static JsonNode Troop(JsonNode troops, string type) => troops.AsArray().First(t => (string)t!["type"]! == type)!;
+
+    static readonly Dictionary<string, Corruption> Cases = new()
+    {
+        ["missions cut short"] = new("missions", t => t[..(t.Length / 2)], ["\"missions\"", "not JSON"]),
+        ["missions empty"] = new("missions", Raw(""), ["\"missions\"", "not JSON"]),
+        ["missions an object"] = new("missions", Raw("""{"id": "1"}"""), ["\"missions\"", "not a list of entries"]),
+        ["camera NaN"] = new("missions", Edit(m => m[1]!["camera"] = "NaN"), ["\"missions\"", "\"camera\" of entry 1", "not a finite number"]),
+        ["camera beyond any number"] = new("missions", t => t.Replace("\"camera\": 8.5", "\"camera\": 1e400"), ["\"missions\"", "\"camera\" of entry", "not a finite number"]),
+        ["camera negative"] = new("missions", Edit(m => m[1]!["camera"] = -4), ["\"missions\"", "\"camera\" of mission \"2\"", "above 0"]),
+        ["camera a list"] = new("missions", Edit(m => m[1]!["camera"] = new JsonArray(1, 2)), ["\"missions\"", "\"camera\" of entry 1", "a list"]),
+        ["map key missing"] = new("missions", Edit(m => m[1]!.AsObject().Remove("map")), ["\"missions\"", "mission \"2\" names no \"map\""]),
+        ["enemy level key missing"] = new("missions", Edit(m => m[1]!.AsObject().Remove("enemyLevel")), ["\"missions\"", "mission \"2\" names no \"enemyLevel\""]),
+        ["map unknown"] = new("missions", Edit(m => m[1]!["map"] = "Atlantis"), ["\"missions\"", "\"map\" of mission \"2\" is \"Atlantis\""]),
+
+        ["formation missing"] = new("levels", Edit(l => Squad(l).AsObject().Remove("formation")), ["\"levels\"", $"\"formation\" of entry 0 of level \"{Level}\" (mission \"2\") is missing"]),
+        ["formation a number"] = new("levels", Edit(l => Squad(l)["formation"] = 3), ["\"levels\"", $"\"formation\" of entry 0 of level \"{Level}\"", "is \"3\""]),
+        ["formation 0x0"] = new("levels", Edit(l => { Squad(l)["formation"] = "0x0"; Squad(l)["amount"] = 0; }), ["\"levels\"", "\"formation\" of entry 0", "at least one column"]),
+        ["formation negative"] = new("levels", Edit(l => { Squad(l)["formation"] = "-2x-2"; Squad(l)["amount"] = 4; }), ["\"levels\"", "\"formation\" of entry 0", "at least one column"]),
+        ["amount not the formation's"] = new("levels", Edit(l => Squad(l)["amount"] = (int)Squad(l)["amount"]! + 1), ["\"levels\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"2\")", "holds"]),
+        ["amount beyond 32 bits"] = new("levels", Edit(l => Squad(l)["amount"] = 3_000_000_000L), ["\"levels\"", "\"amount\" of entry 0", "not a whole number"]),
+        ["formation overflowing"] = new("levels", Edit(l => { Squad(l)["formation"] = "65536x65536"; Squad(l)["amount"] = 0; }), ["\"levels\"", "\"amount\" of entry 0", "holds 4294967296"]),
+        ["troop type missing"] = new("levels", Edit(l => Squad(l).AsObject().Remove("troopsId")), ["\"levels\"", "\"troopsId\" of entry 0", "is missing"]),
+        ["troop type unknown"] = new("levels", Edit(l => Squad(l)["troopsId"] = "Dragon"), [], "Trooper type missed!"),
+        ["position infinite"] = new("levels", Edit(l => Squad(l)["posX"] = "Infinity"), ["\"levels\"", "\"posX\" of entry 0", "not a finite number"]),
+        ["position without its pair"] = new("levels", Edit(l => Squad(l).AsObject().Remove("posY")), ["\"levels\"", "\"posY\" of entry 0", "missing"]),
+        ["level not a list"] = new("levels", Edit(l => l[Level] = new JsonObject()), ["\"levels\"", $"level \"{Level}\" is an object"]),
+        ["level names twice"] = new("levels", t => t.TrimEnd()[..^1] + $", \"{Level.ToUpperInvariant()}\": []}}", ["\"levels\"", "used twice"]),
+        ["levels a list"] = new("levels", Raw("[]"), ["\"levels\"", "the top level is a list"]),
+
+        ["formation amount mismatch"] = new("PlayerFormations", Edit(l => Squad(l)["amount"] = 0), ["\"PlayerFormations\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"2\")"]),
+        ["formation position NaN"] = new("PlayerFormations", Edit(l => Squad(l)["posY"] = "NaN"), ["\"PlayerFormations\"", "\"posY\" of entry 0", "not a finite number"]),
+        ["formations empty"] = new("PlayerFormations", Raw(""), ["\"PlayerFormations\"", "not JSON"]),
+
+        ["speed negative"] = new("troops", Edit(t => Troop(t, "Spear")["speed"] = -1.5), ["\"troops\"", "\"speed\" of entry 1 (Spear) is -1.5", "above 0"]),
+        ["health nothing"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = 0), ["\"troops\"", "\"hp\" of entry 1 (Spear) is 0"]),
+        ["attack rate NaN"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = "NaN"), ["\"troops\"", "\"atkrate\" of entry 1", "not a finite number"]),
+        ["attack rate nothing"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = 0), ["\"troops\"", "\"atkrate\" of entry 1 (Spear) is 0"]),
+        ["range negative"] = new("troops", Edit(t => Troop(t, "Spear")["range"] = -2), ["\"troops\"", "\"range\" of entry 1 (Spear) is -2"]),
+        ["troop type gone"] = new("troops", Edit(t => Troop(t, "Spear")["type"] = "Knight"), ["\"troops\"", "no entry for Spear", "entry 1 of level"]),
+        ["troop type twice"] = new("troops", Edit(t => t.AsArray().Add(JsonNode.Parse("""{"type": "Spear", "speed": -5}"""))), [], null),
+        ["troop hp a word"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = "lots"), ["\"troops\"", "\"hp\" of entry 1 of the troops \"lots\" is not a number"]),
+        ["troops truncated"] = new("troops", t => t[..^3], ["\"troops\"", "not JSON"]),
+
+        ["zone kind gone"] = new("Modifiers", Edit(m => m[0]!["type"] = "Forest"), ["\"Modifiers\"", "no entry for Hill", "zone 0"], null),
+        ["zone number a word"] = new("Modifiers", Edit(m => m[0]!["dmg"] = "x"), ["\"Modifiers\"", "\"dmg\" of entry 0 of the modifiers"]),
+        ["zone kind unknown beside"] = new("Modifiers", Edit(m => m.AsArray().Add(JsonNode.Parse("""{"type": "Lava", "dmg": 9}"""))), [], "Mission type missed!"),
+        ["modifiers null"] = new("Modifiers", Raw("null"), ["\"Modifiers\"", "not a list of entries"]),
+
+        ["map cut short"] = new(Map, t => t[..(t.Length / 2)], [$"Map \"{Map[5..]}\""]),
+        ["map empty"] = new(Map, Raw(""), [$"Map \"{Map[5..]}\""]),
+        ["map ground one number"] = new(Map, Edit(m => m["ground"] = new JsonArray(20)), [$"Map \"{Map[5..]}\"", "ground holds 1 numbers, not 2"]),
+        ["map ground a word"] = new(Map, Edit(m => m["ground"] = new JsonArray("wide", 20)), [$"Map \"{Map[5..]}\"", "$.ground"]),
+        ["map spawn beyond a float"] = new(Map, t => t.Replace("\"userSpawn\": [0,", "\"userSpawn\": [1e39,"), [$"Map \"{Map[5..]}\"", "userSpawn"]),
+        ["map spawn off the ground"] = new(Map, Edit(m => m["enemySpawn"] = new JsonArray(0, 0, 1e6)), [$"Map \"{Map[5..]}\"", "enemySpawn", "off the ground"]),
+        ["map zone kind unknown"] = new(Map, Edit(m => m["zones"]![0]!["effects"]![0]!["zoneType"] = "Lava"), [$"Map \"{Map[5..]}\"", "$.zones[0].effects[0].zoneType"]),
+        ["map key unknown"] = new(Map, Edit(m => m["colour"] = "red"), [$"Map \"{Map[5..]}\"", "colour"]),
+        ["map ground missing"] = new(Map, Edit(m => m.AsObject().Remove("ground")), [$"Map \"{Map[5..]}\"", "ground"]),
+        ["map zone radius negative"] = new(Map, Edit(m => { m["zones"]![0]!["shape"] = "Circle"; m["zones"]![0]!["radius"] = -1; }), [$"Map \"{Map[5..]}\"", "zones[0]", "radius"]),
+    };
+
+    public static TheoryData<string> Names => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_corrupted_table_or_map_gives_only_a_documented_outcome(string name)
+    {
+        var corruption = Cases[name];
+        using var run = new BattleRun(shippedTables: false);
+        foreach (var file in Directory.GetFiles(Shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var resource = Path.GetRelativePath(Shipped, file)[..^".json".Length].Replace('\\', '/');
+            var text = File.ReadAllText(file);
+            run.Data.With(resource, resource == corruption.File ? corruption.Corrupt(text) : text);
+        }
+        foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
+        PlayerModel.LastCompletedLevelIndex = 0;
+        var errors = new List<Exception>();
+        run.Host.World.OnFault = fault => errors.Add(fault.Error);
+
+        run.Host.World.Scenes.Load(GameScene.Name);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            try
+            {
+                run.Host.Step();
+            }
+            catch (Exception e)
+            {
+                errors.Add(e);
+            }
+        }
+
+        var squads = run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Squad>()).Count();
+        if (corruption.Error.Length == 0)
+        {
+            Assert.Empty(errors);
+            Assert.NotEqual(0, squads);
+            if (corruption.Fallback != null) Assert.Contains(corruption.Fallback, run.Log.Lines);
+            return;
+        }
+        var error = Assert.Single(errors);
+        var message = string.Join(" | ", Chain(error).Select(e => e.Message));
+        output.WriteLine(message);
+        foreach (var part in corruption.Error) Assert.Contains(part, message);
+        Assert.Equal(0, squads);
+        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<Army>()));
+        Assert.Empty(run.Host.World.Scenes.Loaded.SelectMany(s => s.FindAll<PowerZone>()));
+    }
+
+    [Theory]
+    [InlineData("""[{"name": "Start_Coins", "value": "NaN"}]""", 0)]
+    [InlineData("""[{"name": "Start_Coins", "value": 1e400}]""", 0)]
+    [InlineData("""[{"name": "Start_Coins", "value": "lots"}]""", 0)]
+    [InlineData("""[{"name": "start_coins", "value": 100}]""", 0)]
+    [InlineData("""[{"name": "Start_Coins", "value": 99999999999}]""", int.MaxValue)]
+    [InlineData("""[{"name": "Start_Coins", "value": 100}, {"name": "Start_Coins", "value": 5}]""", 100)]
+    [InlineData("""[{"name": "Start_Coins"}, {"value": 5}, {}]""", 0)]
+    public void Corrupted_general_settings_give_the_lenient_defaults(string json, int gold)
+    {
+        using var data = new TempGameData().With("General_Config", json);
+
+        Assert.Equal(gold, PlayerModel.Gold);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("""{"name": "Start_Coins", "value": 100}""")]
+    [InlineData("""[[]]""")]
+    public void Corrupted_general_settings_of_the_wrong_shape_name_the_table(string json)
+    {
+        using var data = new TempGameData().With("General_Config", json);
+
+        Assert.Equal("General_Config", Assert.Throws<ConfigException>(() => PlayerModel.Gold).Table);
+    }
+
+    static IEnumerable<Exception> Chain(Exception e)
+    {
+        for (var at = e; at != null; at = at.InnerException) yield return at;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Vorlan.Platform;
+using Vorlan.Tests.Config;
+using Vorlan.Tests.Support;
+using static TroopsConfig;
+
+namespace Vorlan.Tests.Ui;
+
+/// <summary>
+/// The whole game in a headless world with a fresh profile, driven as a player would: through the
+/// scenes' buttons and with pointer drags on the battlefield.
+/// </summary>
+sealed class GameLoop : IDisposable
+{
+    /// <summary>Ground the pointer covers in one frame of a drag.</summary>
+    const float DragStep = 0.3f;
+
+    readonly TempFolder _stats = new();
+    readonly TempFolder _resources = new();
+
+    /// <param name="sounds">Play from a copy of the shipped resources with a short sound file for every sound the screens and battles ask for.</param>
+    public GameLoop(bool sounds = false)
+    {
+        Data = new TempGameData(shippedTables: true);
+        if (sounds) WithSounds();
+        PlayStats.Shared = new PlayStats(_stats.Path);
+        Log = GameLog.Capture();
+        Host = new HeadlessHost();
+        GameScenes.RegisterAll(Host.World.Scenes);
+    }
+
+    public TempGameData Data { get; }
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public Scene Active => Host.World.Scenes.ActiveScene;
+
+    public T Find<T>() where T : class => Active.FindAll<T>().Single();
+
+    /// <summary>A node of the active scene by name, inactive ones included.</summary>
+    public Node Node(string name) =>
+        Active.Roots.Select(r => r.Name == name ? r : r.FindDescendant(name)).FirstOrDefault(n => n != null)
+        ?? throw new InvalidOperationException($"No node \"{name}\" in {Active.Name}.");
+
+    /// <summary>Clicks the button on the named node, under the named panel when one is given.</summary>
+    public void Click(string button, string? under = null)
+    {
+        var node = under == null ? Node(button) : Node(under).FindDescendant(button)!;
+        var widget = node.GetComponent<ButtonWidget>()!;
+        Assert.True(widget.IsUsable, $"the button \"{button}\" can be pressed");
+        widget.Click();
+        Host.Step();
+    }
+
+    public void OpenMenu()
+    {
+        Host.World.Scenes.Load(MainScene.Name);
+        Host.Step();
+        Assert.Equal(MainScene.Name, Active.Name);
+    }
+
+    /// <summary>Steps until the game scene's battle has both armies.</summary>
+    public Vorlan.Battle WaitForBattle()
+    {
+        for (var i = 0; i < 10 && (Active.Name != GameScene.Name || Find<Vorlan.Battle>().allArmies.Count < 2); i++) Host.Step();
+        var battle = Find<Vorlan.Battle>();
+        Assert.Equal(2, battle.allArmies.Count);
+        return battle;
+    }
+
+    public static IEnumerable<Unit> Soldiers(Vorlan.Battle battle) => battle.allArmies.SelectMany(a => a.allSquads).SelectMany(s => s.Units);
+
+    Vector2 ScreenOf(Vector3 ground)
+    {
+        var p = WorldCamera.camera!.WorldToScreenPoint(ground);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
+    public void Drag(Squad squad, Vector3 to)
+    {
+        var pointer = Host.Pointer;
+        var from = squad.Node.Position with { Y = 0f };
+        pointer.Press(ScreenOf(from));
+        Host.Step();
+        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
+        for (var s = 1; s <= steps; s++)
+        {
+            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
+            Host.Step();
+        }
+        pointer.Release(pointer.Position);
+        Host.Step();
+    }
+
+    static bool Busy(Squad squad) =>
+        squad.Units.Any(u => u.squadsForAttack.Count > 0)
+        || squad.dottedLine!.moveHelperGO?.GetComponent<PathMoveHelper>()?.tween is { IsRunning: true };
+
+    /// <summary>
+    /// Sends the chosen squads by drags at the nearest enemy squad whenever they stand idle, until the
+    /// named result panel shows: the fighters win the first mission, the general alone loses it.
+    /// </summary>
+    public void PlayUntil(string resultPanel, Vorlan.Battle battle, bool generalOnly)
+    {
+        var panel = Node(resultPanel);
+        var squads = battle.allArmies[0].allSquads.Where(s => (s.SquadType == TrooperType.General) == generalOnly).ToList();
+        var end = Host.Clock.Time + 180f;
+        while (!panel.ActiveSelf && Host.Clock.Time < end)
+        {
+            foreach (var squad in squads.Where(s => s.Node.ActiveSelf && !Busy(s)))
+            {
+                var target = battle.allArmies[1].allSquads.Where(s => s.Node.ActiveSelf).MinBy(s => Vector3.Distance(s.Node.Position, squad.Node.Position));
+                if (target != null) Drag(squad, target.Node.Position);
+                if (panel.ActiveSelf) break;
+            }
+            Host.StepFor(0.25f);
+        }
+        Assert.True(panel.ActiveSelf, $"\"{resultPanel}\" showed within three minutes");
+    }
+
+    public string SavedRecord => KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+        Data.Dispose();
+        _stats.Dispose();
+        _resources.Dispose();
+    }
+
+    void WithSounds()
+    {
+        var shipped = ResourceStore.Shared.Root;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
+            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
+        ResourceStore.Shared = new ResourceStore(_resources.Path);
+    }
+
+    /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
+    static byte[] TenthOfASecond()
+    {
+        const int rate = 8000, bytes = rate / 10 * 2;
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + bytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(bytes);
+        w.Write(new byte[bytes]);
+        return stream.ToArray();
+    }
+}
