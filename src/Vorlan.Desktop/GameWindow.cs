@@ -28,8 +28,9 @@ static class GameWindow
             world.Shutdown();
             return 2;
         }
-        world.Scenes.Load(options.Scene);
 
+        // Rasterising the font takes about as long as opening the window, so the two go side by side.
+        var glyphs = TextFont.Rasterise();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -41,7 +42,8 @@ static class GameWindow
 
         var textures = new TextureCache();
         var field = new SceneDrawer(textures);
-        var font = new TextFont();
+        var font = new TextFont(glyphs.Result);
+        world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
         var frameTimes = new List<double>();
         var exitCode = 0;
