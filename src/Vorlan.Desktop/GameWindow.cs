@@ -135,6 +135,6 @@ static class GameWindow
         // The first frames pay for start-up (shader cache, first scene); the steady state is what a player feels.
         var steady = frameTimes.Skip(Math.Min(10, frameTimes.Count / 2)).Order().ToList();
         if (steady.Count == 0) return "No frames ran.";
-        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
+        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, 99th percentile {steady[Math.Min(steady.Count - 1, steady.Count * 99 / 100)]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
     }
 }
