@@ -66,7 +66,8 @@ static class GameWindow
                 Raylib.EndDrawing();
 
                 if (frame == 1 && options.Frames != null) Console.WriteLine(FirstFrameLine());
-                frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                // Saving the screenshot is no part of what a player waits for.
+                if (!last || options.ScreenshotPath == null) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
                 if (last) break;
             }
