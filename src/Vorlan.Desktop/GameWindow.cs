@@ -47,6 +47,17 @@ static class GameWindow
         var overlay = new WidgetDrawer(textures, font);
         var frameTimes = new List<double>();
         var exitCode = 0;
+        var faults = new FaultLog(UserDataFolder.Default());
+        var banner = new FaultBanner(font);
+        // A part of the game that fails is logged and named in the banner; the frame and the game go on.
+        world.OnFault = fault =>
+        {
+            World.LogFault(fault);
+            faults.Write(fault.Summary, fault.ToString());
+            banner.Show(fault.Summary, faults.Where);
+        };
+        var saves = new SaveNotice();
+        ErrorScreen? stopped = null;
         try
         {
             var clock = Stopwatch.StartNew();
@@ -54,13 +65,31 @@ static class GameWindow
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                FeedPointer(world.Pointer, options, frame);
-                FeedTyping(world.System<WidgetSystem>());
-                world.Frame(Raylib.GetFrameTime());
+                // What still reaches the loop stops the game, never the window: the player reads what failed.
+                try
+                {
+                    if (stopped == null)
+                    {
+                        RunFrame(world, options, frame);
+                        saves.Check(banner);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Stop(e);
+                }
 
                 Raylib.BeginDrawing();
-                Draw(world, field);
-                overlay.Draw(world);
+                try
+                {
+                    if (stopped == null) DrawFrame(world, field, overlay, banner);
+                }
+                catch (Exception e)
+                {
+                    LeaveDrawModes();
+                    Stop(e);
+                }
+                var quit = stopped != null && stopped.Draw(font);
                 var last = frame == options.Frames;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
                 Raylib.EndDrawing();
@@ -69,12 +98,21 @@ static class GameWindow
                 // Saving the screenshot is no part of what a player waits for.
                 if (!last || options.ScreenshotPath == null) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
-                if (last) break;
+                if (last || quit) break;
             }
         }
         finally
         {
-            world.Shutdown();
+            // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
+            try
+            {
+                world.Shutdown();
+            }
+            catch (Exception e)
+            {
+                faults.Write(e.Message, $"Closing the game failed: {e}");
+                Console.Error.WriteLine($"Closing the game failed: {e.Message}. {faults.Where}.");
+            }
             // GPU resources go before the window: their context dies with it.
             field.Dispose();
             textures.Dispose();
@@ -83,6 +121,37 @@ static class GameWindow
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
         return exitCode;
+
+        void Stop(Exception e)
+        {
+            stopped = new ErrorScreen(e, faults);
+            exitCode = StoppedExitCode;
+        }
+    }
+
+    /// <summary>The exit code of a run that stopped on the error screen.</summary>
+    const int StoppedExitCode = 3;
+
+    static void RunFrame(World world, LaunchOptions options, int frame)
+    {
+        FeedPointer(world.Pointer, options, frame);
+        FeedTyping(world.System<WidgetSystem>());
+        options.Fault?.Before(frame);
+        world.Frame(Raylib.GetFrameTime());
+    }
+
+    static void DrawFrame(World world, SceneDrawer field, WidgetDrawer overlay, FaultBanner banner)
+    {
+        Draw(world, field);
+        overlay.Draw(world);
+        banner.Draw();
+    }
+
+    /// <summary>After a draw that failed half way, back to plain screen drawing; both calls are harmless when not needed.</summary>
+    static void LeaveDrawModes()
+    {
+        Raylib.EndScissorMode();
+        Raylib.EndMode3D();
     }
 
     static void FeedPointer(PointerInput pointer, LaunchOptions options, int frame)

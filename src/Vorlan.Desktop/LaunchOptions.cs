@@ -10,13 +10,16 @@ namespace Vorlan.Desktop;
 /// </summary>
 sealed record LaunchOptions(int Width, int Height, int? Frames, string? ScreenshotPath, bool Antialiasing, Vector2? Click, string Scene, ScriptedDrag? Drag)
 {
-    public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--screenshot file.png] [--click X,Y] [--drag X1,Y1:X2,Y2]]";
+    public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--screenshot file.png] [--click X,Y] [--drag X1,Y1:X2,Y2] [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
 
     /// <summary>The frame a scripted click presses on; it lets go on the next, as a quick click does.</summary>
     public const int ClickFrame = 2;
+
+    /// <summary>A deliberate fault to show the error banner or screen.</summary>
+    public FaultDrill? Fault { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -45,6 +48,9 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
+                case "--fault":
+                    options = options with { Fault = FaultDrill.Parse(ValueAfter(args, ref i)) };
+                    break;
                 case "--msaa":
                     options = options with { Antialiasing = true };
                     break;
@@ -58,6 +64,8 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
             throw new ArgumentException("--click needs --frames: it is part of a scripted run.");
         if (options.Drag != null && options.Frames == null)
             throw new ArgumentException("--drag needs --frames: it is part of a scripted run.");
+        if (options.Fault != null && options.Frames == null)
+            throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
         if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"The screenshot \"{options.ScreenshotPath}\" must be a .png file.");
         return options;

@@ -15,4 +15,6 @@ public abstract class WorldSystem
 
     /// <summary>Runs after the frame's updates and routines, before the after-update notices.</summary>
     protected internal virtual void AfterUpdates(float deltaTime) { }
+
+    public override string ToString() => GetType().Name;
 }

@@ -24,9 +24,13 @@ static class DesktopProgram
     public static Outcome RunWindowed(params string[] args) => RunWindowedWith(new Dictionary<string, string>(), args);
 
     /// <summary>Runs the program with a window and extra environment variables, such as a player's data folder of its own.</summary>
-    public static Outcome RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Outcome RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunWindowedCopy(Dll, environment, args);
+
+    /// <summary>Runs another copy of the program with a window, such as one whose shipped data a test changed.</summary>
+    public static Outcome RunWindowedCopy(string dll, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var command = new List<string> { Dotnet, Dll };
+        var command = new List<string> { Dotnet, dll };
         command.AddRange(args);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);

@@ -105,6 +105,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--click", "left")]
     [InlineData("--click", "10,20")]
     [InlineData("--fullscreen")]
+    [InlineData("--fault", "play")]
+    [InlineData("--frames", "5", "--fault", "later")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)
     {
         var run = DesktopProgram.RunDirect(args);

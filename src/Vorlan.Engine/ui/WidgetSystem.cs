@@ -135,7 +135,7 @@ public sealed class WidgetSystem : WorldSystem
         _pressed = null;
         _dragging = null;
         // The press is spent before listeners run, so one that throws cannot click again next frame.
-        if (pressed is ButtonWidget button && HitAt(pointer.Position) == button) button.Click();
+        if (pressed is ButtonWidget button && HitAt(pointer.Position) == button) World.Guard("Click", button, static b => b.Click());
     }
 
     void RouteTyping()

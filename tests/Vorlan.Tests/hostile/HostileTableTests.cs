@@ -17,10 +17,21 @@ public class HostileTableTests(ITestOutputHelper output)
 {
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    /// <summary>The second mission: its enemy level and its map, which has a power zone.</summary>
-    static readonly JsonNode Mission = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions.json")))![1]!;
-    static readonly string Level = (string)Mission["enemyLevel"]!;
-    static readonly string Map = "Maps/" + (string)Mission["map"]!;
+    /// <summary>The first mission after the first whose map has a power zone: its place, its id, its enemy level and its map.</summary>
+    static readonly int At = Enumerable.Range(1, Missions().Count - 1).First(i =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "Maps", (string)Missions()[i]!["map"]! + ".json")))!["zones"]!.AsArray().Count > 0);
+
+    static readonly string Id = (string)Missions()[At]!["id"]!;
+    static readonly string Level = (string)Missions()[At]!["enemyLevel"]!;
+    static readonly string Map = "Maps/" + (string)Missions()[At]!["map"]!;
+
+    static readonly int SpearAt = JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "troops.json")))!.AsArray()
+        .Select(t => (string)t!["type"]!).ToList().IndexOf("Spear");
+
+    /// <summary>The kind of that map's first zone.</summary>
+    static readonly string ZoneKind = (string)JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, Map + ".json")))!["zones"]![0]!["effects"]![0]!["zoneType"]!;
+
+    static JsonArray Missions() => JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "missions.json")))!.AsArray();
 
     /// <summary>A file, how it is corrupted, and what must show: the message's parts, or the fallback's log line.</summary>
     sealed record Corruption(string File, Func<string, string> Corrupt, string[] Error, string? Fallback = null);
@@ -34,6 +45,10 @@ public class HostileTableTests(ITestOutputHelper output)
 
     static Func<string, string> Raw(string replacement) => _ => replacement;
 
+    /// <summary>A number no JSON writer here would write (beyond a double's range), put in as it stands.</summary>
+    static Func<string, string> RawNumber(Func<JsonNode, JsonNode> entry, string key, string raw) => text =>
+        Edit(json => entry(json)[key] = "@raw@")(text).Replace("\"@raw@\"", raw);
+
     static JsonNode Squad(JsonNode levels) => levels[Level]![0]!;
 
     static JsonNode Troop(JsonNode troops, string type) => troops.AsArray().First(t => (string)t!["type"]! == type)!;
@@ -43,19 +58,19 @@ public class HostileTableTests(ITestOutputHelper output)
         ["missions cut short"] = new("missions", t => t[..(t.Length / 2)], ["\"missions\"", "not JSON"]),
         ["missions empty"] = new("missions", Raw(""), ["\"missions\"", "not JSON"]),
         ["missions an object"] = new("missions", Raw("""{"id": "1"}"""), ["\"missions\"", "not a list of entries"]),
-        ["camera NaN"] = new("missions", Edit(m => m[1]!["camera"] = "NaN"), ["\"missions\"", "\"camera\" of entry 1", "not a finite number"]),
-        ["camera beyond any number"] = new("missions", t => t.Replace("\"camera\": 8.5", "\"camera\": 1e400"), ["\"missions\"", "\"camera\" of entry", "not a finite number"]),
-        ["camera negative"] = new("missions", Edit(m => m[1]!["camera"] = -4), ["\"missions\"", "\"camera\" of mission \"2\"", "above 0"]),
-        ["camera a list"] = new("missions", Edit(m => m[1]!["camera"] = new JsonArray(1, 2)), ["\"missions\"", "\"camera\" of entry 1", "a list"]),
-        ["map key missing"] = new("missions", Edit(m => m[1]!.AsObject().Remove("map")), ["\"missions\"", "mission \"2\" names no \"map\""]),
-        ["enemy level key missing"] = new("missions", Edit(m => m[1]!.AsObject().Remove("enemyLevel")), ["\"missions\"", "mission \"2\" names no \"enemyLevel\""]),
-        ["map unknown"] = new("missions", Edit(m => m[1]!["map"] = "Atlantis"), ["\"missions\"", "\"map\" of mission \"2\" is \"Atlantis\""]),
+        ["camera NaN"] = new("missions", Edit(m => m[At]!["camera"] = "NaN"), ["\"missions\"", $"\"camera\" of entry {At}", "not a finite number"]),
+        ["camera beyond any number"] = new("missions", RawNumber(m => m[At]!, "camera", "1e400"), ["\"missions\"", $"\"camera\" of entry {At}", "not a finite number"]),
+        ["camera negative"] = new("missions", Edit(m => m[At]!["camera"] = -4), ["\"missions\"", $"\"camera\" of mission \"{Id}\"", "above 0"]),
+        ["camera a list"] = new("missions", Edit(m => m[At]!["camera"] = new JsonArray(1, 2)), ["\"missions\"", $"\"camera\" of entry {At}", "a list"]),
+        ["map key missing"] = new("missions", Edit(m => m[At]!.AsObject().Remove("map")), ["\"missions\"", $"mission \"{Id}\" names no \"map\""]),
+        ["enemy level key missing"] = new("missions", Edit(m => m[At]!.AsObject().Remove("enemyLevel")), ["\"missions\"", $"mission \"{Id}\" names no \"enemyLevel\""]),
+        ["map unknown"] = new("missions", Edit(m => m[At]!["map"] = "Atlantis"), ["\"missions\"", $"\"map\" of mission \"{Id}\" is \"Atlantis\""]),
 
-        ["formation missing"] = new("levels", Edit(l => Squad(l).AsObject().Remove("formation")), ["\"levels\"", $"\"formation\" of entry 0 of level \"{Level}\" (mission \"2\") is missing"]),
+        ["formation missing"] = new("levels", Edit(l => Squad(l).AsObject().Remove("formation")), ["\"levels\"", $"\"formation\" of entry 0 of level \"{Level}\" (mission \"{Id}\") is missing"]),
         ["formation a number"] = new("levels", Edit(l => Squad(l)["formation"] = 3), ["\"levels\"", $"\"formation\" of entry 0 of level \"{Level}\"", "is \"3\""]),
         ["formation 0x0"] = new("levels", Edit(l => { Squad(l)["formation"] = "0x0"; Squad(l)["amount"] = 0; }), ["\"levels\"", "\"formation\" of entry 0", "at least one column"]),
         ["formation negative"] = new("levels", Edit(l => { Squad(l)["formation"] = "-2x-2"; Squad(l)["amount"] = 4; }), ["\"levels\"", "\"formation\" of entry 0", "at least one column"]),
-        ["amount not the formation's"] = new("levels", Edit(l => Squad(l)["amount"] = (int)Squad(l)["amount"]! + 1), ["\"levels\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"2\")", "holds"]),
+        ["amount not the formation's"] = new("levels", Edit(l => Squad(l)["amount"] = (int)Squad(l)["amount"]! + 1), ["\"levels\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"{Id}\")", "holds"]),
         ["amount beyond 32 bits"] = new("levels", Edit(l => Squad(l)["amount"] = 3_000_000_000L), ["\"levels\"", "\"amount\" of entry 0", "not a whole number"]),
         ["formation overflowing"] = new("levels", Edit(l => { Squad(l)["formation"] = "65536x65536"; Squad(l)["amount"] = 0; }), ["\"levels\"", "\"amount\" of entry 0", "holds 4294967296"]),
         ["troop type missing"] = new("levels", Edit(l => Squad(l).AsObject().Remove("troopsId")), ["\"levels\"", "\"troopsId\" of entry 0", "is missing"]),
@@ -66,21 +81,22 @@ public class HostileTableTests(ITestOutputHelper output)
         ["level names twice"] = new("levels", t => t.TrimEnd()[..^1] + $", \"{Level.ToUpperInvariant()}\": []}}", ["\"levels\"", "used twice"]),
         ["levels a list"] = new("levels", Raw("[]"), ["\"levels\"", "the top level is a list"]),
 
-        ["formation amount mismatch"] = new("PlayerFormations", Edit(l => Squad(l)["amount"] = 0), ["\"PlayerFormations\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"2\")"]),
+        ["formation amount mismatch"] = new("PlayerFormations", Edit(l => Squad(l)["amount"] = 0), ["\"PlayerFormations\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"{Id}\")"]),
         ["formation position NaN"] = new("PlayerFormations", Edit(l => Squad(l)["posY"] = "NaN"), ["\"PlayerFormations\"", "\"posY\" of entry 0", "not a finite number"]),
         ["formations empty"] = new("PlayerFormations", Raw(""), ["\"PlayerFormations\"", "not JSON"]),
 
-        ["speed negative"] = new("troops", Edit(t => Troop(t, "Spear")["speed"] = -1.5), ["\"troops\"", "\"speed\" of entry 1 (Spear) is -1.5", "above 0"]),
-        ["health nothing"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = 0), ["\"troops\"", "\"hp\" of entry 1 (Spear) is 0"]),
-        ["attack rate NaN"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = "NaN"), ["\"troops\"", "\"atkrate\" of entry 1", "not a finite number"]),
-        ["attack rate nothing"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = 0), ["\"troops\"", "\"atkrate\" of entry 1 (Spear) is 0"]),
-        ["range negative"] = new("troops", Edit(t => Troop(t, "Spear")["range"] = -2), ["\"troops\"", "\"range\" of entry 1 (Spear) is -2"]),
-        ["troop type gone"] = new("troops", Edit(t => Troop(t, "Spear")["type"] = "Knight"), ["\"troops\"", "no entry for Spear", "entry 1 of level"]),
+        ["speed negative"] = new("troops", Edit(t => Troop(t, "Spear")["speed"] = -1.5), ["\"troops\"", $"\"speed\" of entry {SpearAt} (Spear) is -1.5", "above 0"]),
+        ["health nothing"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = 0), ["\"troops\"", $"\"hp\" of entry {SpearAt} (Spear) is 0"]),
+        ["attack rate NaN"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = "NaN"), ["\"troops\"", $"\"atkrate\" of entry {SpearAt}", "not a finite number"]),
+        ["attack rate nothing"] = new("troops", Edit(t => Troop(t, "Spear")["atkrate"] = 0), ["\"troops\"", $"\"atkrate\" of entry {SpearAt} (Spear) is 0"]),
+        ["range negative"] = new("troops", Edit(t => Troop(t, "Spear")["range"] = -2), ["\"troops\"", $"\"range\" of entry {SpearAt} (Spear) is -2"]),
+        ["troop type gone"] = new("troops", Edit(t => Troop(t, "Spear")["type"] = "Knight"), ["\"troops\"", "no entry for Spear", "of level"]),
         ["troop type twice"] = new("troops", Edit(t => t.AsArray().Add(JsonNode.Parse("""{"type": "Spear", "speed": -5}"""))), [], null),
-        ["troop hp a word"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = "lots"), ["\"troops\"", "\"hp\" of entry 1 of the troops \"lots\" is not a number"]),
+        ["troop hp a word"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = "lots"), ["\"troops\"", $"\"hp\" of entry {SpearAt} of the troops \"lots\" is not a number"]),
         ["troops truncated"] = new("troops", t => t[..^3], ["\"troops\"", "not JSON"]),
 
-        ["zone kind gone"] = new("Modifiers", Edit(m => m[0]!["type"] = "Forest"), ["\"Modifiers\"", "no entry for Hill", "zone 0"], null),
+        ["zone kind gone"] = new("Modifiers", Edit(m => { foreach (var kind in m.AsArray().Where(k => string.Equals((string)k!["type"]!, ZoneKind, StringComparison.OrdinalIgnoreCase))) kind!["type"] = "Forest"; }),
+            ["\"Modifiers\"", $"no entry for {ZoneKind}", "zone 0"]),
         ["zone number a word"] = new("Modifiers", Edit(m => m[0]!["dmg"] = "x"), ["\"Modifiers\"", "\"dmg\" of entry 0 of the modifiers"]),
         ["zone kind unknown beside"] = new("Modifiers", Edit(m => m.AsArray().Add(JsonNode.Parse("""{"type": "Lava", "dmg": 9}"""))), [], "Mission type missed!"),
         ["modifiers null"] = new("Modifiers", Raw("null"), ["\"Modifiers\"", "not a list of entries"]),
@@ -89,7 +105,7 @@ public class HostileTableTests(ITestOutputHelper output)
         ["map empty"] = new(Map, Raw(""), [$"Map \"{Map[5..]}\""]),
         ["map ground one number"] = new(Map, Edit(m => m["ground"] = new JsonArray(20)), [$"Map \"{Map[5..]}\"", "ground holds 1 numbers, not 2"]),
         ["map ground a word"] = new(Map, Edit(m => m["ground"] = new JsonArray("wide", 20)), [$"Map \"{Map[5..]}\"", "$.ground"]),
-        ["map spawn beyond a float"] = new(Map, t => t.Replace("\"userSpawn\": [0,", "\"userSpawn\": [1e39,"), [$"Map \"{Map[5..]}\"", "userSpawn"]),
+        ["map spawn beyond a float"] = new(Map, Edit(m => m["userSpawn"]![0] = 1e39), [$"Map \"{Map[5..]}\"", "userSpawn"]),
         ["map spawn off the ground"] = new(Map, Edit(m => m["enemySpawn"] = new JsonArray(0, 0, 1e6)), [$"Map \"{Map[5..]}\"", "enemySpawn", "off the ground"]),
         ["map zone kind unknown"] = new(Map, Edit(m => m["zones"]![0]!["effects"]![0]!["zoneType"] = "Lava"), [$"Map \"{Map[5..]}\"", "$.zones[0].effects[0].zoneType"]),
         ["map key unknown"] = new(Map, Edit(m => m["colour"] = "red"), [$"Map \"{Map[5..]}\"", "colour"]),
@@ -112,7 +128,7 @@ public class HostileTableTests(ITestOutputHelper output)
             run.Data.With(resource, resource == corruption.File ? corruption.Corrupt(text) : text);
         }
         foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
-        PlayerModel.LastCompletedLevelIndex = 0;
+        PlayerModel.LastCompletedLevelIndex = At - 1;
         var errors = new List<Exception>();
         run.Host.World.OnFault = fault => errors.Add(fault.Error);
 

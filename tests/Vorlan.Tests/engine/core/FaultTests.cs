@@ -84,6 +84,13 @@ public class FaultTests
                 });
                 world.Scenes.Load("Half", SceneLoadMode.Additive);
                 return "Build of scene \"Half\" failed: Build broke";
+            case "Click":
+                // The press and release come from the host before the frame, as the window's mouse does.
+                var button = new Node("pause").AddComponent<ButtonWidget>();
+                button.Node.AddComponent<WidgetRect>().Fill();
+                button.Clicked.AddListener(() => throw new InvalidDataException("Click broke"));
+                new Node("host").AddComponent<ActOnUpdate>().Act = () => world.Pointer.Release(world.Pointer.Position);
+                return "Click of pause:ButtonWidget failed: Click broke";
             case "Load completion":
                 world.Scenes.Register("Map", _ => new Node("ground"));
                 world.Scenes.Load("Map", SceneLoadMode.Additive).Completed += _ => throw new InvalidDataException("Completion broke");
@@ -101,6 +108,7 @@ public class FaultTests
     [InlineData("Delayed invocation")]
     [InlineData("Tween callback")]
     [InlineData("Build")]
+    [InlineData("Click")]
     [InlineData("Load completion")]
     public void A_fault_is_logged_once_naming_what_failed_and_the_frame_still_destroys_resets_the_pointer_and_updates(string kind)
     {

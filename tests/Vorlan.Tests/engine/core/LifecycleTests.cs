@@ -94,6 +94,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_it_started_starts_once_when_switched_on_however_often_it_flickers()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var recorder = Add(new Node("late"), "late", journal);
+        recorder.Enabled = false;
+        host.StepFrames(3);
+
+        recorder.Enabled = true;
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        host.StepFrames(2);
+
+        Assert.Equal(1, journal.Count(n => n == "late:start"));
+        Assert.Equal(["late:start", "late:update", "late:update"], journal.SkipWhile(n => n != "late:start"));
+    }
+
+    [Fact]
     public void A_destroyed_node_still_answers_until_the_frame_ends_then_reports_itself_gone()
     {
         using var host = new HeadlessHost();

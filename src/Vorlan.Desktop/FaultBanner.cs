@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// A strip across the foot of the window that tells the player a part of the game failed while the rest
+/// plays on: the latest fault, how many more came, and where the log is. It fades after a few seconds
+/// without a new fault.
+/// </summary>
+sealed class FaultBanner(TextFont font)
+{
+    const double ShownSeconds = 8;
+    const float TextSize = 20;
+    const float Padding = 10;
+    public static readonly Color Background = new(150, 28, 28, 235);
+
+    string? _message;
+    int _more;
+    double _lastAt = double.NegativeInfinity;
+
+    public void Show(string summary, string where)
+    {
+        var now = Raylib.GetTime();
+        _more = _message != null && now - _lastAt < ShownSeconds ? _more + 1 : 0;
+        // Most messages end in a full stop of their own.
+        _message = $"Something went wrong: {summary.TrimEnd('.')}. {where}.";
+        _lastAt = now;
+    }
+
+    /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place.</summary>
+    public void Tell(string message)
+    {
+        _more = 0;
+        _message = message;
+        _lastAt = Raylib.GetTime();
+    }
+
+    public void Draw()
+    {
+        if (_message == null || Raylib.GetTime() - _lastAt > ShownSeconds) return;
+        var (width, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var text = _more > 0 ? $"{_message} ({_more} more since)" : _message;
+        var lines = TextLayout.Wrap(font.Font, text, TextSize, width - 2 * Padding, maxLines: 3);
+        var height = lines.Count * TextSize * 1.2f + 2 * Padding;
+        // At the foot, where it hides least of the battle and none of the controls along the top.
+        var top = screenHeight - height;
+        Raylib.DrawRectangleRec(new Rectangle(0, top, width, height), Background);
+        for (var i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(font.Font, lines[i], new Vector2(Padding, top + Padding + i * TextSize * 1.2f), TextSize, 0, Color.White);
+    }
+}

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Vorlan.Desktop;
+
+static class TextLayout
+{
+    const string Ellipsis = "...";
+
+    /// <summary>
+    /// Breaks text into lines that fit a width, at spaces where it can and anywhere in a word too long for
+    /// a line (a file path); what does not fit in the lines allowed ends with an ellipsis.
+    /// </summary>
+    public static List<string> Wrap(Font font, string text, float size, float width, int maxLines)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Replace('\n', ' ').Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var joined = line.Length == 0 ? word : line + " " + word;
+            if (Fits(font, joined, size, width))
+            {
+                line = joined;
+                continue;
+            }
+            if (line.Length > 0) lines.Add(line);
+            line = word;
+            // A word wider than the line is cut where it must be.
+            while (!Fits(font, line, size, width) && line.Length > 1)
+            {
+                var cut = line.Length - 1;
+                while (cut > 1 && !Fits(font, line[..cut], size, width)) cut--;
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
+        }
+        if (line.Length > 0) lines.Add(line);
+        if (lines.Count <= maxLines) return lines;
+        lines.RemoveRange(maxLines, lines.Count - maxLines);
+        var last = lines[^1];
+        while (last.Length > 0 && !Fits(font, last + Ellipsis, size, width)) last = last[..^1];
+        lines[^1] = last + Ellipsis;
+        return lines;
+    }
+
+    static bool Fits(Font font, string text, float size, float width) => Raylib.MeasureTextEx(font, text, size, 0).X <= width;
+}

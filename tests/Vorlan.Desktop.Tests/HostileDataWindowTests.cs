@@ -1,0 +1,93 @@
+using System.Text.Json.Nodes;
+using Xunit.Abstractions;
+
+namespace Vorlan.Desktop.Tests;
+
+/// <summary>The real window on bad shipped data or an unwritable data folder: it stays open and tells the player.</summary>
+public class HostileDataWindowTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void A_table_fault_is_told_in_the_window_and_the_window_stays_open()
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        Skip.If(whyNot != null, whyNot);
+        var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
+        try
+        {
+            // A copy of the program whose first enemy squad has one soldier too many for its formation.
+            var program = CopyProgram(folder.FullName);
+            var levels = Path.Combine(program, "Resources", "levels.json");
+            var json = JsonNode.Parse(File.ReadAllText(levels))!;
+            var squad = json.AsObject().First().Value![0]!;
+            squad["amount"] = (int)squad["amount"]! + 1;
+            File.WriteAllText(levels, json.ToJsonString());
+
+            var run = Run(program, Path.Combine(folder.FullName, "data"), folder.FullName, out var shot);
+
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            Assert.Contains("The \"levels\" table cannot be played: \"amount\" of entry 0 of level", run.Output);
+            AssertBannerAtTheFoot(PngPicture.Read(shot));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_made_is_said_once_and_the_battle_plays()
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        Skip.If(whyNot != null, whyNot);
+        var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
+        try
+        {
+            var blocker = Path.Combine(folder.FullName, "not-a-folder");
+            File.WriteAllText(blocker, "a file where the data folder should go");
+
+            var run = Run(Path.GetDirectoryName(DesktopProgram.Dll)!, blocker, folder.FullName, out var shot);
+
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            Assert.Contains("Mission 1", run.Output);
+            var said = run.Output.Split('\n').Where(l => l.Contains("Progress cannot be saved")).ToList();
+            Assert.Contains(Path.Combine(blocker, "Vorlan"), Assert.Single(said));
+            AssertBannerAtTheFoot(PngPicture.Read(shot));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Runs the game scene for 60 frames, the screenshot going into <paramref name="folder"/>.</summary>
+    DesktopProgram.Outcome Run(string program, string dataHome, string folder, out string shot)
+    {
+        shot = Path.Combine(folder, "shot.png");
+        var run = DesktopProgram.RunWindowedCopy(Path.Combine(program, Path.GetFileName(DesktopProgram.Dll)),
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, "--scene", "Game", "--frames", "60", "--screenshot", shot);
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        return run;
+    }
+
+    /// <summary>The player is told in the window: the banner's strip along the foot, with text in it.</summary>
+    static void AssertBannerAtTheFoot(PngPicture picture)
+    {
+        var foot = Enumerable.Range(0, picture.Width).Count(x => FaultDisplayTests.Near(picture[x, picture.Height - 4], FaultDisplayTests.BannerRed));
+        Assert.True(foot > picture.Width * 9 / 10, $"The banner's red covers only {foot} of {picture.Width} pixels along the foot.");
+        Assert.True(FaultDisplayTests.CountLight(picture, picture.Height - 60, picture.Height) > 500, "The banner shows no text.");
+    }
+
+    static string CopyProgram(string into)
+    {
+        var from = Path.GetDirectoryName(DesktopProgram.Dll)!;
+        var to = Path.Combine(into, "program");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return to;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Reflection;
+using Vorlan.Platform;
+using Vorlan.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Vorlan.Tests.Hostile;
+
+/// <summary>
+/// A game killed while it saves, a few hundred times at random moments: what is stored afterwards is always
+/// the last record it finished saving or the one it was saving, never a damaged file.
+/// </summary>
+public class CrashWhileSavingTests(ITestOutputHelper output)
+{
+    const int Kills = 300;
+    static readonly TimeSpan Budget = TimeSpan.FromSeconds(45);
+
+    static string SaveLoop => typeof(CrashWhileSavingTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "SaveLoop").Value!;
+
+    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    [Fact]
+    public void The_stored_record_is_always_the_old_or_the_new_one()
+    {
+        using var folder = new TempFolder();
+        var random = new Random(20261223);
+        var clock = Stopwatch.StartNew();
+        var (kills, newer, leftovers) = (0, 0, 0);
+        var last = -1;
+
+        while (kills < Kills && clock.Elapsed < Budget)
+        {
+            var acknowledged = KillMidSave(folder.Path, random);
+            kills++;
+            leftovers += Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".*.tmp").Length;
+
+            using var log = GameLog.Capture();
+            var store = KeyValueStore.Open(folder.Path);
+            Assert.Empty(log.Lines);
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+            var stored = PlayerDataJson.Read(store.GetString(PlayerModelBase.plPrefData)).completedLevel;
+            // The one it finished saving, or the one it was saving when it died.
+            Assert.InRange(stored, Math.Max(acknowledged, last), Math.Max(acknowledged, last) + 1);
+            if (stored > acknowledged) newer++;
+            last = stored;
+        }
+
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {newer} died after storing but before saying so; "
+                         + $"{leftovers} left a temporary file behind.");
+        Assert.True(kills >= 50, $"Only {kills} kills fitted in {Budget.TotalSeconds} s.");
+    }
+
+    /// <summary>Starts the saver, lets it save for a random moment, kills it; the last save it reported done.</summary>
+    static int KillMidSave(string folder, Random random)
+    {
+        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(SaveLoop);
+        start.ArgumentList.Add(folder);
+        using var process = Process.Start(start)!;
+        var acknowledged = -1;
+        var firstSave = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("stored ", StringComparison.Ordinal))
+            {
+                Volatile.Write(ref acknowledged, int.Parse(line["stored ".Length..]));
+                firstSave.Set();
+            }
+        };
+        process.BeginOutputReadLine();
+        if (!firstSave.Wait(TimeSpan.FromSeconds(20)))
+        {
+            process.Kill();
+            throw new TimeoutException("The saver never saved.");
+        }
+        Thread.Sleep(random.Next(0, 25));
+        process.Kill();
+        process.WaitForExit();
+        return Volatile.Read(ref acknowledged);
+    }
+}
