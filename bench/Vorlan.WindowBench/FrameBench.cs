@@ -12,8 +12,6 @@ namespace Vorlan.WindowBench;
 /// </summary>
 static class FrameBench
 {
-    const int Width = 1280;
-    const int Height = 720;
 
     /// <summary>A fixed game step, so every size simulates the same fight whatever its frame costs.</summary>
     const float Step = 1f / 60f;
@@ -27,14 +25,15 @@ static class FrameBench
     {
         // No vsync and no antialiasing: the frame's own cost is what is measured.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Vorlan window benchmark");
-        Console.WriteLine($"{Width}x{Height}, {options.Frames} frames per size after {WarmUp} to warm up; times in ms.");
+        var (width, height) = options.Size;
+        Raylib.InitWindow(width, height, "Vorlan window benchmark");
+        Console.WriteLine($"{width}x{height}, {options.Frames} frames per size after {WarmUp} to warm up; times in ms.");
         Console.WriteLine();
         Console.WriteLine("| soldiers | sim median | sim p95 | draw median | draw p95 | frame median | frame p95 | frame p99 | slowest | bare median | bare p95 | game / bare | triangles | draw calls | collections (0/1/2) | bytes allocated a frame: sim | draw |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         try
         {
-            foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames));
+            foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames, options.Size));
         }
         finally
         {
@@ -43,9 +42,9 @@ static class FrameBench
         return 0;
     }
 
-    static string Measure(int soldiers, int frames)
+    static string Measure(int soldiers, int frames, (int Width, int Height) size)
     {
-        using var field = new BattleField(soldiers, (Width, Height));
+        using var field = new BattleField(soldiers, size);
         using var textures = new TextureCache();
         using var drawer = new SceneDrawer(textures);
         var world = field.World;
