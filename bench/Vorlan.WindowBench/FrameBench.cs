@@ -29,8 +29,8 @@ static class FrameBench
         Raylib.InitWindow(width, height, "Vorlan window benchmark");
         Console.WriteLine($"{width}x{height}, {options.Frames} frames per size after {WarmUp} to warm up; times in ms.");
         Console.WriteLine();
-        Console.WriteLine("| soldiers | sim median | sim p95 | draw median | draw p95 | frame median | frame p95 | frame p99 | slowest | bare median | bare p95 | game / bare | triangles | draw calls | collections (0/1/2) | bytes allocated a frame: sim | draw |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| soldiers | sim median | sim p95 | draw median | draw p95 | frame median | frame p95 | frame p99 | slowest | bare median | bare p95 | bare p99 | game / bare | triangles | draw calls | collections (0/1/2) | bytes allocated a frame: sim | draw |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         try
         {
             foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames, options.Size));
@@ -84,7 +84,7 @@ static class FrameBench
         var collected = (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3);
         var (triangles, drawCalls) = drawer.LastFrame;
         var note = fighting == field.Soldiers ? "" : $" ({fighting} fighting)";
-        return $"| {field.Soldiers}{note} | {sim.Median:0.00} | {sim.P95:0.00} | {draw.Median:0.00} | {draw.P95:0.00} | {whole.Median:0.00} | {whole.P95:0.00} | {whole.P99:0.00} | {whole.Slowest:0.00} | {bare.Median:0.00} | {bare.P95:0.00} | {whole.Median / bare.Median:0.00} | {triangles:N0} | {drawCalls} | {collected.Item1}/{collected.Item2}/{collected.Item3} | {(allocated - drawAllocated) / frames:N0} | {drawAllocated / frames:N0} |";
+        return $"| {field.Soldiers}{note} | {sim.Median:0.00} | {sim.P95:0.00} | {draw.Median:0.00} | {draw.P95:0.00} | {whole.Median:0.00} | {whole.P95:0.00} | {whole.P99:0.00} | {whole.Slowest:0.00} | {bare.Median:0.00} | {bare.P95:0.00} | {bare.P99:0.00} | {whole.Median / bare.Median:0.00} | {triangles:N0} | {drawCalls} | {collected.Item1}/{collected.Item2}/{collected.Item3} | {(allocated - drawAllocated) / frames:N0} | {drawAllocated / frames:N0} |";
     }
 
     static void GameFrame(World world, OrthoCamera camera, SceneDrawer drawer)
