@@ -16,6 +16,8 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        // Rasterising the font takes about as long as making the world and opening the window, so it goes beside them.
+        var glyphs = TextFont.Rasterise();
         var world = new World();
         world.MakeCurrent();
         GameScenes.RegisterAll(world.Scenes);
@@ -29,8 +31,6 @@ static class GameWindow
             return 2;
         }
 
-        // Rasterising the font takes about as long as opening the window, so the two go side by side.
-        var glyphs = TextFont.Rasterise();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
