@@ -18,6 +18,9 @@ sealed class ModelPoses
         public Matrix4x4 World = Matrix4x4.Identity;
     }
 
+    /// <summary>Shared by every parent that is no model (arrows, squads): one is made each time an arrow flies.</summary>
+    static readonly Entry NoModel = new(null, null);
+
     /// <summary>Gone models are swept this often rather than watched for.</summary>
     const int SweepFrames = 300;
 
@@ -44,7 +47,7 @@ sealed class ModelPoses
         {
             entry = parent.GetComponent<PoseParameters>() is { } store
                 ? new Entry(store, new ModelPose(_made * GoldenStep % 1f, _made++ % 2 == 0))
-                : new Entry(null, null);
+                : NoModel;
             _byParent.Add(parent, entry);
         }
         return entry.Store == null ? Matrix4x4.Identity : WorldOf(entry, parent);
