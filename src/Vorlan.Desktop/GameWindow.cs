@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Vorlan.Platform;
 
@@ -43,8 +42,10 @@ static class GameWindow
         var textures = new TextureCache();
         var field = new SceneDrawer(textures);
         var font = new TextFont(glyphs.Result);
+        if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
+        var sound = new SoundPlayer();
         var frameTimes = new List<double>();
         var exitCode = 0;
         var faults = new FaultLog(UserDataFolder.Default());
@@ -70,7 +71,7 @@ static class GameWindow
                 {
                     if (stopped == null)
                     {
-                        RunFrame(world, options, frame);
+                        RunFrame(world, options, frame, sound);
                         saves.Check(banner);
                     }
                 }
@@ -91,12 +92,17 @@ static class GameWindow
                 }
                 var quit = stopped != null && stopped.Draw(font);
                 var last = frame == options.Frames;
-                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) exitCode = 1;
+                var shotTaken = false;
+                foreach (var shot in options.ScreenshotsAfter(frame))
+                {
+                    shotTaken = true;
+                    if (!SaveScreenshot(shot)) exitCode = 1;
+                }
                 Raylib.EndDrawing();
 
                 if (frame == 1 && options.Frames != null) Console.WriteLine(FirstFrameLine());
                 // Saving the screenshot is no part of what a player waits for.
-                if (!last || options.ScreenshotPath == null) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                if (!shotTaken) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
                 if (last || quit) break;
             }
@@ -117,6 +123,7 @@ static class GameWindow
             field.Dispose();
             textures.Dispose();
             font.Dispose();
+            sound.Dispose();
             Raylib.CloseWindow();
         }
         if (options.Frames != null) Console.WriteLine(FrameTimeSummary(frameTimes));
@@ -132,12 +139,15 @@ static class GameWindow
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
-    static void RunFrame(World world, LaunchOptions options, int frame)
+    static void RunFrame(World world, LaunchOptions options, int frame, SoundPlayer sound)
     {
-        FeedPointer(world.Pointer, options, frame);
-        FeedTyping(world.System<WidgetSystem>());
+        var widgets = world.System<WidgetSystem>();
+        ScriptedInput.FeedAll(options.Script, world.Pointer, widgets, frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        InterfaceInput.Feed(widgets);
         options.Fault?.Before(frame);
-        world.Frame(Raylib.GetFrameTime());
+        world.Frame(options.Step ?? Raylib.GetFrameTime());
+        sound.Play(world.System<SoundQueue>());
     }
 
     static void DrawFrame(World world, SceneDrawer field, WidgetDrawer overlay, FaultBanner banner)
@@ -152,28 +162,6 @@ static class GameWindow
     {
         Raylib.EndScissorMode();
         Raylib.EndMode3D();
-    }
-
-    static void FeedPointer(PointerInput pointer, LaunchOptions options, int frame)
-    {
-        if (options.Click is { } click && frame is LaunchOptions.ClickFrame or LaunchOptions.ClickFrame + 1)
-        {
-            if (frame == LaunchOptions.ClickFrame) pointer.Press(click);
-            else pointer.Release(click);
-            return;
-        }
-        if (options.Drag is { } drag && drag.Feed(pointer, frame)) return;
-        var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
-        pointer.MoveTo(mouse);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
-    }
-
-    static void FeedTyping(WidgetSystem widgets)
-    {
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) widgets.Backspace();
     }
 
     static void Draw(World world, SceneDrawer field)

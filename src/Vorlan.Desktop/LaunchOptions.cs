@@ -5,25 +5,34 @@ using Vorlan.Platform;
 namespace Vorlan.Desktop;
 
 /// <summary>
-/// What the command line asks of the window. With a frame count the window runs that many frames, saves
-/// the screenshot if one is asked for, and exits: the mode the window test and frame timings use.
+/// What the command line asks of the window. With a frame count the window runs that many frames, plays
+/// its script (clicks, drags, keys, typing, each at a frame given after "@"), saves the screenshots asked
+/// for, and exits: the mode the window test and frame timings use. With a step, every frame moves the
+/// clocks by exactly that much, and with a seed the game's chance runs the same way each time, so a
+/// script lands at the same moment of the same battle on any machine.
 /// </summary>
-sealed record LaunchOptions(int Width, int Height, int? Frames, string? ScreenshotPath, bool Antialiasing, Vector2? Click, string Scene, ScriptedDrag? Drag)
+sealed record LaunchOptions(
+    int Width, int Height, int? Frames, IReadOnlyList<ScriptedScreenshot> Screenshots, bool Antialiasing, string Scene,
+    IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
-    public const string Usage = "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--screenshot file.png] [--click X,Y] [--drag X1,Y1:X2,Y2] [--fault play|loop]]";
+    public const string Usage =
+        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
 
-    /// <summary>The frame a scripted click presses on; it lets go on the next, as a quick click does.</summary>
-    public const int ClickFrame = 2;
+    /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
+    const float MaxStep = GameClock.MaxFrameStep;
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions(1280, 720, null, null, false, null, DefaultScene, null);
+        var options = new LaunchOptions(1280, 720, null, [], false, DefaultScene, [], null, null);
+        var screenshots = new List<ScriptedScreenshot>();
+        var script = new List<ScriptedInput>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -36,15 +45,45 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
                 case "--frames":
                     options = options with { Frames = ParsePositive(ValueAfter(args, ref i), arg) };
                     break;
+                case "--seed":
+                    options = options with { Seed = ParsePositive(ValueAfter(args, ref i), arg) };
+                    break;
+                case "--step":
+                    options = options with { Step = ParseStep(ValueAfter(args, ref i)) };
+                    break;
                 case "--screenshot":
-                    options = options with { ScreenshotPath = ValueAfter(args, ref i) };
+                {
+                    var (path, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new ArgumentException($"The screenshot \"{path}\" must be a .png file.");
+                    screenshots.Add(new ScriptedScreenshot(path, frame));
                     break;
+                }
                 case "--click":
-                    options = options with { Click = ParsePoint(ValueAfter(args, ref i), arg) };
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedClick(ParsePoint(point, arg), frame ?? ScriptedClick.DefaultFrame));
                     break;
+                }
                 case "--drag":
-                    options = options with { Drag = ParseDrag(ValueAfter(args, ref i)) };
+                {
+                    var (ends, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    var (from, to) = ParseDrag(ends);
+                    script.Add(new ScriptedDrag(from, to, frame ?? ScriptedDrag.DefaultFrame));
                     break;
+                }
+                case "--key":
+                {
+                    var (key, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedKey(ParseKey(key), frame ?? throw new ArgumentException("--key wants a frame, such as Escape@120.")));
+                    break;
+                }
+                case "--type":
+                {
+                    var (text, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedTyping(text, frame ?? throw new ArgumentException("--type wants a frame, such as Ann@120.")));
+                    break;
+                }
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
@@ -58,23 +97,43 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
                     throw new ArgumentException($"Unknown option \"{arg}\".");
             }
         }
-        if (options.ScreenshotPath != null && options.Frames == null)
-            throw new ArgumentException("--screenshot needs --frames: the picture is taken after the last frame.");
-        if (options.Click != null && options.Frames == null)
-            throw new ArgumentException("--click needs --frames: it is part of a scripted run.");
-        if (options.Drag != null && options.Frames == null)
-            throw new ArgumentException("--drag needs --frames: it is part of a scripted run.");
-        if (options.Fault != null && options.Frames == null)
-            throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
-        if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new ArgumentException($"The screenshot \"{options.ScreenshotPath}\" must be a .png file.");
+        options = options with { Screenshots = screenshots, Script = script };
+        Check(options);
         return options;
     }
+
+    /// <summary>Scripts and screenshots belong to a run of a set length, and each must fall within it.</summary>
+    static void Check(LaunchOptions options)
+    {
+        if (options.Frames is not { } frames)
+        {
+            if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
+            if (options.Script.Count > 0) throw new ArgumentException("--click, --drag, --key and --type need --frames: they are part of a scripted run.");
+            if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
+            if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
+            return;
+        }
+        foreach (var shot in options.Screenshots)
+            if (shot.Frame > frames) throw new ArgumentException($"The screenshot at frame {shot.Frame} falls after the last frame, {frames}.");
+        foreach (var input in options.Script)
+            if (input.LastFrame > frames) throw new ArgumentException($"{input} ends at frame {input.LastFrame}, after the last frame, {frames}.");
+    }
+
+    /// <summary>Whether a screenshot is due after this frame.</summary>
+    public IEnumerable<string> ScreenshotsAfter(int frame) =>
+        Screenshots.Where(s => (s.Frame ?? Frames) == frame).Select(s => s.Path);
 
     static string ValueAfter(IReadOnlyList<string> args, ref int i)
     {
         if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
         return args[++i];
+    }
+
+    /// <summary>Splits "value@frame"; the frame is null when there is no "@".</summary>
+    static (string Value, int? Frame) SplitFrame(string text, string option)
+    {
+        var at = text.LastIndexOf('@');
+        return at < 0 ? (text, null) : (text[..at], ParsePositive(text[(at + 1)..], option + " frame"));
     }
 
     static int ParsePositive(string text, string option)
@@ -83,6 +142,20 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
             throw new ArgumentException($"{option} wants a whole number above 0, not \"{text}\".");
         return value;
     }
+
+    static float ParseStep(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step > 0 && step <= MaxStep))
+            throw new ArgumentException($"--step wants seconds above 0 and at most {MaxStep.ToString(CultureInfo.InvariantCulture)}, such as 0.0166667, not \"{text}\".");
+        return step;
+    }
+
+    static WidgetKey ParseKey(string text) => text switch
+    {
+        "Enter" => WidgetKey.Confirm,
+        "Escape" => WidgetKey.Back,
+        _ => throw new ArgumentException($"--key wants Enter or Escape, not \"{text}\"."),
+    };
 
     static Vector2 ParsePoint(string text, string option)
     {
@@ -95,11 +168,11 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
         return new Vector2(x, y);
     }
 
-    static ScriptedDrag ParseDrag(string text)
+    static (Vector2 From, Vector2 To) ParseDrag(string text)
     {
         var ends = text.Split(':');
         if (ends.Length != 2) throw new ArgumentException($"--drag wants two screen points X1,Y1:X2,Y2 such as 500,400:700,300, not \"{text}\".");
-        return new ScriptedDrag(ParsePoint(ends[0], "--drag"), ParsePoint(ends[1], "--drag"));
+        return (ParsePoint(ends[0], "--drag"), ParsePoint(ends[1], "--drag"));
     }
 
     static (int Width, int Height) ParseSize(string text)
@@ -107,27 +180,5 @@ sealed record LaunchOptions(int Width, int Height, int? Frames, string? Screensh
         var parts = text.Split('x', 'X');
         if (parts.Length != 2) throw new ArgumentException($"--size wants WIDTHxHEIGHT such as 1280x720, not \"{text}\".");
         return (ParsePositive(parts[0], "--size"), ParsePositive(parts[1], "--size"));
-    }
-}
-
-/// <summary>
-/// A scripted drag: pressed at <see cref="From"/> once the battle stands, moved to <see cref="To"/> in even
-/// steps, one a frame, and let go on the frame after, as a finger drawing a path would.
-/// </summary>
-sealed record ScriptedDrag(Vector2 From, Vector2 To)
-{
-    public const int PressFrame = 10;
-    public const int Moves = 40;
-
-    public const int ReleaseFrame = PressFrame + Moves + 1;
-
-    /// <summary>Writes this frame's part of the drag; false outside the drag, when the real mouse leads.</summary>
-    public bool Feed(PointerInput pointer, int frame)
-    {
-        if (frame < PressFrame || frame > ReleaseFrame) return false;
-        if (frame == PressFrame) pointer.Press(From);
-        else if (frame == ReleaseFrame) pointer.Release(To);
-        else pointer.MoveTo(Vector2.Lerp(From, To, (frame - PressFrame) / (float)Moves));
-        return true;
     }
 }

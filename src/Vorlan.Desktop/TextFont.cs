@@ -74,9 +74,9 @@ sealed unsafe class TextFont : IDisposable
 
     public Font Font => _font;
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A.</summary>
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A, and the dashes, quotes and ellipsis of general punctuation.</summary>
     static int[] CodePoints() =>
-        Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).ToArray();
+        Enumerable.Range(0x20, 0x7F - 0x20).Concat(Enumerable.Range(0xA0, 0x180 - 0xA0)).Concat(Enumerable.Range(0x2010, 0x2027 - 0x2010)).ToArray();
 
     public void Dispose()
     {

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
 
+[Collection("Window runs")]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     const int Width = 1280;
@@ -105,6 +106,17 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--click", "left")]
     [InlineData("--click", "10,20")]
     [InlineData("--fullscreen")]
+    [InlineData("--frames", "5", "--click", "10,20@5")]
+    [InlineData("--frames", "5", "--click", "10,20@x")]
+    [InlineData("--frames", "5", "--screenshot", "a.png@6")]
+    [InlineData("--frames", "5", "--key", "Escape")]
+    [InlineData("--frames", "5", "--key", "Space@2")]
+    [InlineData("--frames", "5", "--type", "Ann")]
+    [InlineData("--frames", "5", "--step", "0")]
+    [InlineData("--frames", "5", "--step", "1")]
+    [InlineData("--step", "0.01")]
+    [InlineData("--frames", "5", "--seed", "x")]
+    [InlineData("--seed", "7")]
     [InlineData("--fault", "play")]
     [InlineData("--frames", "5", "--fault", "later")]
     public void Bad_options_are_refused_with_a_message_before_any_window_opens(params string[] args)

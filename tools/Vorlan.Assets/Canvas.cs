@@ -25,6 +25,77 @@ sealed class Canvas(int width, int height)
     public void FillRect(float x0, float y0, float x1, float y1, Rgba colour) =>
         Fill(x0, y0, x1, y1, colour, (x, y) => MathF.Min(MathF.Min(x - x0, x1 - x), MathF.Min(y - y0, y1 - y)));
 
+    /// <summary>A rectangle with rounded corners of the given radius.</summary>
+    public void FillRoundedRect(float x0, float y0, float x1, float y1, float radius, Rgba colour) =>
+        Fill(x0, y0, x1, y1, colour, (x, y) =>
+        {
+            var dx = MathF.Max(MathF.Max(x0 + radius - x, x - (x1 - radius)), 0f);
+            var dy = MathF.Max(MathF.Max(y0 + radius - y, y - (y1 - radius)), 0f);
+            var inner = MathF.Min(MathF.Min(x - x0, x1 - x), MathF.Min(y - y0, y1 - y));
+            return dx > 0 && dy > 0 ? radius - MathF.Sqrt(dx * dx + dy * dy) : inner;
+        });
+
+    /// <summary>An ellipse; the edge distance is approximated by scaling, which is close enough for soft edges.</summary>
+    public void FillEllipse(float cx, float cy, float rx, float ry, Rgba colour) =>
+        Fill(cx - rx, cy - ry, cx + rx, cy + ry, colour, (x, y) =>
+        {
+            var nx = (x - cx) / rx;
+            var ny = (y - cy) / ry;
+            return (1f - MathF.Sqrt(nx * nx + ny * ny)) * MathF.Min(rx, ry);
+        });
+
+    /// <summary>A polygon of any shape (even-odd rule), its points in order around it.</summary>
+    public void FillPolygon(ReadOnlySpan<(float X, float Y)> points, Rgba colour)
+    {
+        var corners = points.ToArray();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (px, py) in corners)
+        {
+            minX = MathF.Min(minX, px);
+            minY = MathF.Min(minY, py);
+            maxX = MathF.Max(maxX, px);
+            maxY = MathF.Max(maxY, py);
+        }
+        Fill(minX, minY, maxX, maxY, colour, (x, y) =>
+        {
+            var inside = false;
+            var nearest = float.MaxValue;
+            for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+            {
+                var (xi, yi) = corners[i];
+                var (xj, yj) = corners[j];
+                if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+                nearest = MathF.Min(nearest, DistanceToSegment(x, y, xi, yi, xj, yj));
+            }
+            return inside ? nearest : -nearest;
+        });
+    }
+
+    /// <summary>Blends a colour worked out per pixel over the whole picture: for textures and gradients.</summary>
+    public void Shade(Func<int, int, Rgba> colourAt)
+    {
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+            Blend(x, y, colourAt(x, y), 1f);
+    }
+
+    /// <summary>The colour of a pixel as drawn so far.</summary>
+    public Rgba this[int x, int y]
+    {
+        get
+        {
+            var i = (y * width + x) * 4;
+            return new Rgba(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        }
+    }
+
+    /// <summary>Overwrites a pixel, alpha included; for pictures cut out of others.</summary>
+    public void Set(int x, int y, Rgba colour)
+    {
+        var i = (y * width + x) * 4;
+        (_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]) = (colour.R, colour.G, colour.B, colour.A);
+    }
+
     /// <summary>An arc of a circle as a stroke, from one angle to another in radians (0 along +x, y down).</summary>
     public void Arc(float cx, float cy, float radius, float from, float to, float thickness, Rgba colour)
     {
@@ -87,6 +158,15 @@ sealed class Canvas(int width, int height)
 
 readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
+    public Rgba WithAlpha(float a) => this with { A = a };
+
+    /// <summary>Mixes towards another colour: 0 keeps this one, 1 gives the other.</summary>
+    public Rgba Mix(Rgba other, float t) =>
+        new(R + (other.R - R) * t, G + (other.G - G) * t, B + (other.B - B) * t, A + (other.A - A) * t);
+
+    /// <summary>Lighter above 1, darker below; alpha kept.</summary>
+    public Rgba Times(float k) => new(Math.Clamp(R * k, 0f, 1f), Math.Clamp(G * k, 0f, 1f), Math.Clamp(B * k, 0f, 1f), A);
+
     public static Rgba FromHex(uint rgba) =>
         new(((rgba >> 24) & 0xFF) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
 }

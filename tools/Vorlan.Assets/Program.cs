@@ -1,12 +1,17 @@
 using Vorlan.Assets;
 
-// Writes the game's generated pictures into src/Vorlan/Resources. The output is committed, so a fresh
-// checkout needs no generation step; run this again after changing a picture's drawing.
+// Writes the game's generated pictures and sounds into src/Vorlan/Resources. The output is committed, so a
+// fresh checkout needs no generation step; run this again after changing a picture's drawing or a sound.
 var resources = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Vorlan", "Resources");
-var written = BattlePictures.WriteAll(Path.Combine(resources, "Sprites"));
+var sprites = Path.Combine(resources, "Sprites");
+var written = BattlePictures.WriteAll(sprites);
+written += MapPictures.WriteAll(sprites);
+written += AvatarPictures.WriteAll(sprites);
+written += InterfacePictures.WriteAll(sprites);
 DefaultPicture.Write(resources);
 written++;
-Console.WriteLine($"{written} pictures written under {resources}.");
+var sounds = SoundEffects.WriteAll(resources);
+Console.WriteLine($"{written} pictures and {sounds} sounds written under {resources}.");
 return 0;
 
 static string RepositoryRoot()

@@ -13,6 +13,12 @@ public sealed class WalkAgent : Component, ISlotted
     /// <summary>Seconds between checks that the next corner is still in sight after the crowd pushed the agent.</summary>
     const float SightCheckInterval = 0.5f;
 
+    /// <summary>A walker that has not got this far from where it stood in <see cref="GiveUpTime"/> is stuck.</summary>
+    const float GiveUpDistance = 0.25f;
+
+    /// <summary>Seconds a walker is held without getting anywhere before it gives up its route.</summary>
+    const float GiveUpTime = 2f;
+
     readonly List<Vector2> _corners = new();
     float _speed = 3.5f;
     float _acceleration = 8f;
@@ -24,6 +30,11 @@ public sealed class WalkAgent : Component, ISlotted
     bool _planDue;
     bool _arrived;
     Vector2? _standingAt;
+    Vector2 _standingFor;
+    bool _gaveUp;
+    Vector2 _gaveUpOn;
+    Vector2 _watchFrom;
+    float _heldFor;
     int _next;
     int _areaVersion;
     float _sightCheckIn;
@@ -141,6 +152,7 @@ public sealed class WalkAgent : Component, ISlotted
         _next = 0;
         _arrived = false;
         _standingAt = null;
+        _gaveUp = false;
     }
 
     protected internal override void OnEnabled() => World.System<WalkCrowd>().Add(this);
@@ -158,7 +170,14 @@ public sealed class WalkAgent : Component, ISlotted
     /// Stands where it is, short of its goal, because soldiers already hold the goal. It stays standing until
     /// pushed a body's width away or sent somewhere else, so the crowd settles instead of shuffling.
     /// </summary>
-    internal void StandAside(Vector2 here) => _standingAt ??= here;
+    internal void StandAside(Vector2 here)
+    {
+        if (_standingAt != null) return;
+        _standingAt = here;
+        _standingFor = Goal;
+    }
+
+    internal bool IsStandingAside => _standingAt != null;
 
     internal Vector2 Goal => _corners.Count > 0 ? _corners[^1] : Flat(_destination);
 
@@ -175,10 +194,26 @@ public sealed class WalkAgent : Component, ISlotted
     void Plan(NavigationArea area, Vector2 from)
     {
         var goal = area.NearestReachable(Flat(_destination));
+        if (_gaveUp)
+        {
+            // Sent again where it gave up, it stays given up; a goal a body's width further is a fresh try.
+            if (Vector2.DistanceSquared(goal, _gaveUpOn) <= _radius * _radius)
+            {
+                _destination = new Vector3(_corners[^1].X, _destination.Y, _corners[^1].Y);
+                _planDue = false;
+                _areaVersion = area.Version;
+                return;
+            }
+            _gaveUp = false;
+            _watchFrom = from;
+            _heldFor = 0;
+        }
         // Sent again where it already is or stands aside for, as the game does every frame, it stays put.
         var moved = _corners.Count == 0 ? float.MaxValue : Vector2.DistanceSquared(goal, _corners[^1]);
         if (moved > 1e-6f) _arrived = false;
-        if (moved > _radius * _radius) _standingAt = null;
+        // Measured from the goal it stood aside for, not the last plan's: a goal that slides a little each
+        // frame, as a squad's on a drawn path does, frees the soldier once it has slid a body's width.
+        if (Vector2.DistanceSquared(goal, _standingFor) > _radius * _radius) _standingAt = null;
         area.Planner.Plan(from, goal, _radius, _corners);
         var end = _corners[^1];
         _destination = new Vector3(end.X, _destination.Y, end.Y);
@@ -194,8 +229,14 @@ public sealed class WalkAgent : Component, ISlotted
     /// </summary>
     internal Vector2 WantedVelocity(NavigationArea area, Vector2 here, float step)
     {
-        if (!_hasPath || IsStopped) return Vector2.Zero;
+        if (!_hasPath || IsStopped)
+        {
+            _heldFor = 0;
+            _watchFrom = here;
+            return Vector2.Zero;
+        }
         EnsurePlanned(area);
+        if (GiveUpIfHeld(here, step)) return Vector2.Zero;
         var reach = _speed * step + 0.05f;
         while (_next < _corners.Count - 1 && Vector2.DistanceSquared(here, _corners[_next]) <= reach * reach) _next++;
         if (area.HasBlocked && (_sightCheckIn -= step) <= 0)
@@ -222,6 +263,33 @@ public sealed class WalkAgent : Component, ISlotted
             speed = MathF.Min(speed, MathF.Min(MathF.Sqrt(2 * _acceleration * left), left / step));
         }
         return distance < 1e-6f ? Vector2.Zero : offset * (speed / distance);
+    }
+
+    /// <summary>
+    /// A walker the crowd holds in place (a queue that does not move, soldiers standing on its goal, a press
+    /// into a melee) gives up after <see cref="GiveUpTime"/>: its route ends where it stands. So nobody stands
+    /// for ever with somewhere to go; sent a body's width elsewhere, it tries again.
+    /// </summary>
+    bool GiveUpIfHeld(Vector2 here, float step)
+    {
+        if (_arrived || Vector2.DistanceSquared(here, _watchFrom) > GiveUpDistance * GiveUpDistance)
+        {
+            _watchFrom = here;
+            _heldFor = 0;
+            return false;
+        }
+        if ((_heldFor += step) < GiveUpTime) return false;
+        // Held again after a push off the spot it gave up on: the goal it gave up on stays the one to beat.
+        if (!_gaveUp) _gaveUpOn = Goal;
+        _gaveUp = true;
+        _corners.Clear();
+        _corners.Add(here);
+        _next = 0;
+        _destination = new Vector3(here.X, _destination.Y, here.Y);
+        _arrived = true;
+        _standingAt = null;
+        _heldFor = 0;
+        return true;
     }
 
     /// <summary>The speed limit of the final approach this step, so braking never overshoots the stop.</summary>

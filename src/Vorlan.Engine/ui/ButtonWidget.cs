@@ -9,6 +9,9 @@ public sealed class ButtonWidget : Component
     public GameEvent Clicked { get; } = new();
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The key that clicks this button too, while the pointer could click it; null for none.</summary>
+    public WidgetKey? Key { get; set; }
+
     public bool IsUsable => IsActiveAndEnabled && Interactable;
 
     /// <summary>Clicks the button as the pointer would; nothing happens when it is not usable.</summary>

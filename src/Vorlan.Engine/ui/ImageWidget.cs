@@ -10,4 +10,10 @@ public sealed class ImageWidget : Component
     public Picture? Picture { get; set; }
     public Colour Colour { get; set; } = Colour.White;
     public bool CatchesPointer { get; set; } = true;
+
+    /// <summary>
+    /// Picture pixels at each edge that keep their shape while the middle stretches (a rounded button or
+    /// panel at any size), drawn one interface unit a pixel; 0 stretches the whole picture.
+    /// </summary>
+    public float SliceBorder { get; set; }
 }

@@ -24,6 +24,7 @@ public sealed class WidgetSystem : WorldSystem
     ScrollArea? _dragging;
     Vector2 _lastPointer;
     TextEntry? _focused;
+    readonly List<WidgetKey> _keys = new();
 
     /// <summary>Raised with the widget whenever any label or entry of this world changes its text.</summary>
     public GameEvent<TextWidget> TextChanged { get; } = new();
@@ -46,6 +47,15 @@ public sealed class WidgetSystem : WorldSystem
 
     /// <summary>Host: the player pressed backspace.</summary>
     public void Backspace() => _typed.Append(BackspaceMark);
+
+    /// <summary>Host: the player pressed a key that stands for a button; it clicks after the frame's updates.</summary>
+    public void PressKey(WidgetKey key) => _keys.Add(key);
+
+    /// <summary>Host: the mouse wheel turned over a point; the scroll area there moves its content by the pixels, within bounds.</summary>
+    public void Scroll(Vector2 point, Vector2 pixels) => AreaAt(point)?.Drag(pixels);
+
+    /// <summary>The button the held pointer went down on, for the window to draw it pressed.</summary>
+    public ButtonWidget? PressedButton => _pressed as ButtonWidget;
 
     internal void Register(WidgetRect rect) => _rects.Add(rect);
 
@@ -114,6 +124,30 @@ public sealed class WidgetSystem : WorldSystem
     {
         RoutePointer(World.Pointer);
         RouteTyping();
+        RouteKeys();
+    }
+
+    /// <summary>
+    /// Each key clicks the topmost usable button it belongs to, and only one the pointer could reach at its
+    /// middle: a panel over the screen keeps Escape from the pause control beneath it, as it keeps clicks.
+    /// </summary>
+    void RouteKeys()
+    {
+        if (_keys.Count == 0) return;
+        var keys = _keys.ToArray();
+        _keys.Clear();
+        foreach (var key in keys)
+        {
+            var order = DrawOrder();
+            for (var i = order.Count - 1; i >= 0; i--)
+            {
+                if (order[i].GetComponent<ButtonWidget>() is not { IsUsable: true } button || button.Key != key) continue;
+                var area = order[i].ScreenRect;
+                if (HitAt(new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2)) != button) continue;
+                button.Click();
+                break;
+            }
+        }
     }
 
     void RoutePointer(PointerInput pointer)

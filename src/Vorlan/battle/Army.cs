@@ -20,6 +20,9 @@ public sealed class Army : Component
     /// <summary>The army is beaten.</summary>
     public Action? onArmyDestroyed;
 
+    /// <summary>The army's last squad that can strike is gone, and only generals are left.</summary>
+    public Action? onFightersLost;
+
     public Template? squadTemplate;
     public Template? delayedSquadContainerTemplate;
 
@@ -51,6 +54,17 @@ public sealed class Army : Component
             foreach (var squad in allSquads)
                 if (squad.SquadType == TrooperType.General) return squad.Node;
             return null;
+        }
+    }
+
+    /// <summary>Whether a squad that can strike is left, a late one still waiting included; generals never strike.</summary>
+    public bool HasFighters
+    {
+        get
+        {
+            foreach (var squad in allSquads)
+                if (squad.SquadType != TrooperType.General) return true;
+            return false;
         }
     }
 
@@ -116,11 +130,18 @@ public sealed class Army : Component
         foreach (var holder in allDelayedSquads) holder.Continue();
     }
 
+    /// <summary>The battle is over: no squad of this army takes a path any more.</summary>
+    public void EndInput()
+    {
+        foreach (var squad in allSquads) squad.EndInput();
+    }
+
     void OnSquadDestroyed(Squad squad)
     {
         allSquads.Remove(squad);
         // A general's fall beats the army however many squads remain; a late squad still waiting remains.
         if (allSquads.Count == 0 || squad.SquadType == TrooperType.General) onArmyDestroyed?.Invoke();
+        else if (!HasFighters) onFightersLost?.Invoke();
     }
 
     protected override void OnUpdate()

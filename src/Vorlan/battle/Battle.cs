@@ -60,9 +60,10 @@ public sealed class Battle : Component
             SceneLoadMode.Additive);
     }
 
-    /// <summary>Pauses (true) or resumes (false) both armies.</summary>
+    /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
+        if (!isPause && _isOver) return;
         foreach (var army in allArmies)
         {
             if (isPause) army.Pause();
@@ -97,6 +98,25 @@ public sealed class Battle : Component
         enemy.onArmyDestroyed += OnGameWin;
         if (MissionsConfig.CurMissionsProps.type == DefensiveMission) enemy.Target = user.General;
         allArmies.Add(enemy);
+
+        user.onFightersLost += OnFightersLost;
+        enemy.onFightersLost += OnFightersLost;
+        OnFightersLost();
+    }
+
+    /// <summary>
+    /// A general never strikes, so a player left with only generals could neither win nor lose: the enemy
+    /// then takes the initiative and marches on the player's general. When neither side has a squad that
+    /// can strike, the battle can no longer be won, and it is lost.
+    /// </summary>
+    void OnFightersLost()
+    {
+        if (_isOver) return;
+        var user = allArmies[0];
+        var enemy = allArmies[1];
+        if (user.HasFighters) return;
+        if (enemy.HasFighters) enemy.Target = user.General;
+        else OnGameOver();
     }
 
     void OnGameOver()
@@ -104,7 +124,7 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
+        StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
     }
@@ -114,7 +134,7 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
-        foreach (var army in allArmies) army.Pause();
+        StopArmies();
         // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
         PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
@@ -122,5 +142,15 @@ public sealed class Battle : Component
         PlayerModelBase.SaveData();
         GameLog.Write("OnGameWin");
         onWin.Invoke();
+    }
+
+    /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>
+    void StopArmies()
+    {
+        foreach (var army in allArmies)
+        {
+            army.Pause();
+            army.EndInput();
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Vorlan;
 /// <summary>
 /// A soldier's shadow: made under the soldier, it steps out to the soldier's parent so it no longer turns
 /// with the soldier, then follows the soldier's position at a fixed offset and a fixed world rotation.
-/// It goes out with its soldier and stays out.
+/// It keeps to the soldier's parent when the soldier moves on, so it lies and sinks with a dead soldier
+/// whose squad is gone. It goes out with its soldier and stays out.
 /// </summary>
 public sealed class Shadow : Component
 {
@@ -35,6 +36,9 @@ public sealed class Shadow : Component
             Node.SetActive(false);
             return;
         }
+        // A squad hands its soldiers to the army's spawn point after making them, and hides itself when its
+        // last one dies: under the squad, the shadow would vanish while that body still lies there.
+        Node.SetParent(target.Parent);
         Node.Position = target.Position + offset;
     }
 }

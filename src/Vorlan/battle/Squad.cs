@@ -227,6 +227,9 @@ public class Squad : Component
         foreach (var unit in units) unit.Continue();
     }
 
+    /// <summary>The battle is over: the path drawer takes no more presses.</summary>
+    public void EndInput() => dottedLine?.EndInput();
+
     /// <summary>A soldier died. The last one takes the squad with it: hidden, never deleted, reported once.</summary>
     void CheckSquad(Unit unit)
     {

@@ -7,7 +7,11 @@ namespace Vorlan;
 
 public partial class Unit
 {
-    /// <summary>Real seconds from the start of a strike to the blow, the length of the swing.</summary>
+    /// <summary>
+    /// Seconds from the start of a strike to the blow, the length of the swing. Game seconds, like the arrow's
+    /// flight: the player's pause freezes a blow in mid-swing and an arrow in the air, and neither lands
+    /// until the game runs again, so a battle cannot be decided while it is paused.
+    /// </summary>
     const float SwingTime = 0.5f;
 
     const float TurnTime = 0.1f;
@@ -67,11 +71,11 @@ public partial class Unit
                 break;
             case TrooperType.Archer:
                 unitMove.Stop();
-                Utility.Delay(SwingTime, () => ShootArrow(victim));
+                Invoke(() => ShootArrow(victim), SwingTime);
                 break;
             default:
                 unitMove.Attack(victim.Position);
-                Utility.Delay(SwingTime, () => LandBlow(victim));
+                Invoke(() => LandBlow(victim), SwingTime);
                 break;
         }
     }
@@ -90,11 +94,11 @@ public partial class Unit
     {
         if (isDie) return;
         var flight = CreateArrowFX(unitVisual.FxPoint, victim.Node);
-        Utility.Delay(flight, () =>
+        Invoke(() =>
         {
             if (isDie) return;
             if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
-        });
+        }, flight);
     }
 
     /// <summary>Launches an arrow at where the target stands now; returns its flight time in seconds.</summary>

@@ -51,6 +51,7 @@ public partial class Unit : Component
         this.props = props;
         dmg = new DMG { dmg = props.atk, armyId = armyId, unitProps = props };
         unitMove.Init(pos, props.speed);
+        unitMove.facing = squad.Node.Rotation;
         unitHealth.Init(props.hp, armyId);
         unitHealth.onDie += OnUnitDie;
         unitHealth.onHit += ForwardHit;

@@ -11,8 +11,11 @@ public class UnitMove : Component
 {
     WalkAgent? agent;
 
-    /// <summary>The soldier's slot relative to the squad's centre; added to every target.</summary>
+    /// <summary>The soldier's slot relative to the squad's centre, in the squad's own frame.</summary>
     public Vector3 offset;
+
+    /// <summary>The squad's facing, which turns the slot into the world's axes.</summary>
+    public Quaternion facing = Quaternion.Identity;
 
     float _speed;
 
@@ -40,10 +43,16 @@ public class UnitMove : Component
         set => Agent.Speed = _speed * value;
     }
 
+    /// <summary>
+    /// The slot along the world's axes, added to every target: an army turned to face the other way keeps
+    /// its block rather than a mirror of it, so its soldiers do not cross through each other on the move.
+    /// </summary>
+    public Vector3 WorldOffset => Vector3.Transform(offset, facing);
+
     /// <summary>Walks to the point plus the soldier's slot.</summary>
     public Vector3 Target
     {
-        set => Agent.Destination = value + offset;
+        set => Agent.Destination = value + WorldOffset;
     }
 
     /// <summary>Walks straight at the victim, leaving the slot behind.</summary>

@@ -34,7 +34,7 @@ internal static class GameScreen
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true));
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
 
         // Hints first, so that the pause and result panels lie over them.
         ui.nonTutorialLevel.AddListener(LevelBanner(root, ui));
@@ -42,16 +42,19 @@ internal static class GameScreen
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false));
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
 
-        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, "Continue");
-        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, "Back to menu");
+        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
+        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
 
-        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string caption)
+        void BindResult(GameEvent result, (Node Layer, Node Box) panel, string sound, string crest, string caption)
         {
-            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu);
+            // The crest stands on the panel's top edge, so the outcome reads before a word of it.
+            var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
+            ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
+            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -132,7 +135,7 @@ internal static class GameScreen
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
-        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1));
+        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
         var arrow = ScreenWidgets.At(drag.Node, "Arrow", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(72f, 160f));

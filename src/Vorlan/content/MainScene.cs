@@ -43,7 +43,7 @@ public static class MainScene
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var play = ScreenWidgets.Button(root, "Play", "Play", new Vector2(0.5f), new Vector2(330f, -110f), new Vector2(200f, 72f), controller.OnPlayClicked);
+        var play = ScreenWidgets.Button(root, "Play", "Play", new Vector2(0.5f), new Vector2(340f, -110f), new Vector2(180f, 72f), controller.OnPlayClicked);
         var next = ScreenWidgets.Button(root, "Next", "Next >", new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(150f, 56f), controller.NextMap);
         var previous = ScreenWidgets.Button(root, "Previous", "< Prev", new Vector2(0.5f), new Vector2(-330f, 0f), new Vector2(150f, 56f), controller.PrevMap);
 

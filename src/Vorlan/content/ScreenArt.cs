@@ -19,6 +19,11 @@ public static class ScreenArt
     public const string TutorialArrow = "Tutorial/Arrow";
     public const string Button = "UI/Button";
     public const string Panel = "UI/Panel";
+    public const string WinCrest = "UI/Victory";
+    public const string LoseCrest = "UI/Defeat";
+
+    /// <summary>Pixels at each edge of the button and panel pictures that hold their rounded corners and rims.</summary>
+    public const float SliceBorder = 24f;
 
     public const string ClickSound = "Click";
     public const string StrikeSound = "Strike";

@@ -47,6 +47,8 @@ internal static class ScreenWidgets
         image.Picture = picture == null ? null : ScreenArt.Picture(picture);
         image.Colour = colour;
         image.CatchesPointer = catchesPointer;
+        // Buttons and panels come in every size; their corners keep their shape.
+        if (picture is ScreenArt.Button or ScreenArt.Panel) image.SliceBorder = ScreenArt.SliceBorder;
         return image;
     }
 
@@ -61,14 +63,15 @@ internal static class ScreenWidgets
         return label;
     }
 
-    /// <summary>A button with a caption that plays the click sound and then does its work.</summary>
-    public static ButtonWidget Button(Node parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick)
+    /// <summary>A button with a caption that plays the click sound and then does its work; the key, if any, clicks it too.</summary>
+    public static ButtonWidget Button(Node parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, WidgetKey? key = null)
     {
         var rect = At(parent, name, anchor, offset, size);
         Image(rect, ScreenArt.Button, ButtonTint);
         Label(rect.Node, "Caption", caption, MathF.Min(28f, size.Y * 0.5f), Ink);
         var click = Sound(rect.Node, ScreenArt.ClickSound, 0.6f);
         var button = rect.Node.AddComponent<ButtonWidget>();
+        button.Key = key;
         button.Clicked.AddListener(click.Play);
         button.Clicked.AddListener(onClick);
         return button;

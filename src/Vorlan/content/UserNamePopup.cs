@@ -21,8 +21,8 @@ internal static class UserNamePopup
         entry.Colour = ScreenWidgets.Ink;
         popup.inputField = entry;
 
-        ScreenWidgets.Button(box.Node, "OK", "OK", new Vector2(0.5f, 0f), new Vector2(-90f, 20f), new Vector2(150f, 52f), popup.OnClick);
-        ScreenWidgets.Button(box.Node, "Cancel", "Cancel", new Vector2(0.5f, 0f), new Vector2(90f, 20f), new Vector2(150f, 52f), popup.Hide);
+        ScreenWidgets.Button(box.Node, "OK", "OK", new Vector2(0.5f, 0f), new Vector2(-90f, 20f), new Vector2(150f, 52f), popup.OnClick, WidgetKey.Confirm);
+        ScreenWidgets.Button(box.Node, "Cancel", "Cancel", new Vector2(0.5f, 0f), new Vector2(90f, 20f), new Vector2(150f, 52f), popup.Hide, WidgetKey.Back);
         layer.SetActive(false);
         return popup;
     }

@@ -89,7 +89,7 @@ public class DottedLineSphere : Component
     /// </summary>
     void RaycastFromMouseOnonMouseDown(RayHit hit)
     {
-        if (mouseDown || hit.Node != Node || IsDestroyRequested) return;
+        if (mouseDown || hit.Node != Node || IsDestroyRequested || !Enabled) return;
         pathLength = 0f;
         mouseDown = true;
         currentSphere = null;
@@ -177,6 +177,19 @@ public class DottedLineSphere : Component
         if (!HasFollower) return;
         moveHelperGO!.ResumeTweens();
         HideAllSpheres();
+    }
+
+    /// <summary>
+    /// The battle is over: presses are turned away from now on, and a path still being drawn is dropped. A
+    /// path being followed is left as the battle's pause holds it.
+    /// </summary>
+    public void EndInput()
+    {
+        Enabled = false;
+        if (!mouseDown) return;
+        mouseDown = false;
+        if (HasGrayFlag) grayFlag!.SetActive(false);
+        MovementComplete();
     }
 
     /// <summary>An enemy came into range: the path ends where the squad is. Without a follower there is nothing to stop.</summary>

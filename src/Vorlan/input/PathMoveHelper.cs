@@ -11,6 +11,9 @@ public sealed class PathMoveHelper : Component
 {
     const int CurveResolution = 10;
 
+    /// <summary>Closer than 1e-5 (squared in single precision) counts as the same point.</summary>
+    const float SamePointSquared = 9.9999994e-11f;
+
     /// <summary>Seconds the current movement lasts.</summary>
     public float duration = 1f;
 
@@ -26,7 +29,10 @@ public sealed class PathMoveHelper : Component
         ArgumentNullException.ThrowIfNull(squad);
         ArgumentNullException.ThrowIfNull(callBack);
         duration = pathLength / squad.Speed;
-        tween = Node.SlideThrough(path, duration, CurveResolution)
+        // The curve starts where the node stands, and the drawer has put it on the first point already: that
+        // point twice would make the first stretch loop back behind the start.
+        var points = path.Length > 1 && Vector3.DistanceSquared(path[0], Node.Position) < SamePointSquared ? path[1..] : path;
+        tween = Node.SlideThrough(points, duration, CurveResolution)
             .Eased(Ease.Linear)
             .EachStep(() => squad.MoveTo(Node.Position))
             .WhenDone(callBack);

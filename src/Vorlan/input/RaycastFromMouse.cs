@@ -4,7 +4,7 @@ namespace Vorlan;
 
 /// <summary>
 /// The battlefield's pointer picker: on each press it casts from the camera through the pointer and tells
-/// every path drawer which squad was pressed. Each drawer checks whether the squad is its own.
+/// every path drawer which squad was pressed, the nearest one under the pointer. Each drawer checks whether the squad is its own.
 /// </summary>
 public sealed class RaycastFromMouse : Component
 {
@@ -26,14 +26,15 @@ public sealed class RaycastFromMouse : Component
     {
         var pointer = World.Pointer;
         if (!pointer.WentDown || mainCamera == null) return;
+        // A press on a button or panel belongs to the screen, not to the squad drawn beneath it.
+        if (World.System<WidgetSystem>().CatchesPointerAt(pointer.Position)) return;
         var ray = mainCamera.ScreenPointToRay(pointer.Position);
-        // The hits come in the order the cast finds them; the first squad among them is the one pressed.
+        // The hits come in the order the cast finds them; of the squads among them, the one pressed is the
+        // one nearest the camera, the one the player sees in front.
+        RayHit? pressed = null;
         foreach (var hit in World.System<PhysicsSpace>().CastAll(ray, PickLength, layers))
-        {
-            if (hit.Node.Tag != SquadTag) continue;
-            onMouseDown?.Invoke(hit);
-            return;
-        }
+            if (hit.Node.Tag == SquadTag && (pressed == null || hit.Distance < pressed.Value.Distance)) pressed = hit;
+        if (pressed is { } squad) onMouseDown?.Invoke(squad);
     }
 
     /// <summary>Forgets every listener; the event outlives scenes, so tests start it empty.</summary>

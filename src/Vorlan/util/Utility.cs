@@ -20,7 +20,8 @@ public static class Utility
             // The dispatcher lives in the current scene: calls pending when that scene goes are dropped with it.
             _delayHelper = new Node("DelayHelper").AddComponent<DelayMonoHelper>();
         }
-        _delayHelper.DelayedCall(MathF.Max(value, MinimumDelay), action, false);
+        // MathF.Max would pass a NaN through; a delay that is no number waits the least, like any non-positive one.
+        _delayHelper.DelayedCall(value > MinimumDelay ? value : MinimumDelay, action, false);
     }
 
     /// <summary>Runs <paramref name="method"/> after <paramref name="f"/> seconds of game time, hosted on <paramref name="target"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Vorlan.Platform;
 using Vorlan.Tests.Config;
@@ -42,7 +43,18 @@ sealed class BattleRun : IDisposable
         Battle = Host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
         Host.Step();
         Assert.Equal(2, Battle.allArmies.Count);
+        PastWelcome();
         return this;
+    }
+
+    /// <summary>The first level's welcome card covers the field until its Start is pressed, as a player would.</summary>
+    void PastWelcome()
+    {
+        var start = Host.World.Scenes.ActiveScene.FindAll<ButtonWidget>()
+            .FirstOrDefault(b => b.IsUsable && b.Node.Name == "Start" && b.Node.Parent?.Parent?.Name == "Welcome");
+        if (start == null) return;
+        start.Click();
+        Host.Step();
     }
 
     /// <summary>The finished-game records written so far.</summary>
@@ -52,6 +64,67 @@ sealed class BattleRun : IDisposable
         if (!File.Exists(file)) return [];
         return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
+
+    /// <summary>
+    /// Sends the squads at the enemy's nearest squad, as a drawn path would, and ends each one's move once
+    /// its soldiers have an enemy listed, as the path drawer does on contact; a squad left with nobody to
+    /// fight is sent again, as a player would. Steps until <paramref name="over"/>, for at most
+    /// <paramref name="seconds"/>.
+    /// </summary>
+    public void Charge(List<Squad> squads, Func<bool> over, float seconds = 120f)
+    {
+        var moving = new HashSet<Squad>();
+        for (var frame = 0; frame < 60 * seconds && !over(); frame++)
+        {
+            foreach (var squad in squads)
+            {
+                if (squad.Units.Any(u => u.squadsForAttack.Count > 0))
+                {
+                    if (moving.Remove(squad)) squad.dottedLine!.onMoveComplete!();
+                    continue;
+                }
+                var target = Enemy.allSquads.Where(s => s.Node.ActiveSelf).MinBy(s => Vector3.Distance(s.Node.Position, squad.Node.Position));
+                if (target == null) continue;
+                moving.Add(squad);
+                squad.MoveTo(target.Node.Position);
+            }
+            Host.Step();
+        }
+        Assert.True(over(), $"the battle did not end within {seconds} s");
+    }
+
+    /// <summary>Ground covered by the pointer in one frame of a drag: quicker than the sphere spacing, as a finger moves.</summary>
+    const float DragStep = 0.3f;
+
+    public static Vector2 ScreenOf(Vector3 ground)
+    {
+        var p = WorldCamera.camera!.WorldToScreenPoint(ground with { Y = 0f });
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Drag(Squad squad, Vector3 to) => Drag(Host, squad, to);
+
+    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
+    public static void Drag(HeadlessHost host, Squad squad, Vector3 to)
+    {
+        var pointer = host.Pointer;
+        var from = squad.Node.Position with { Y = 0f };
+        pointer.Press(ScreenOf(from));
+        host.Step();
+        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
+        for (var s = 1; s <= steps; s++)
+        {
+            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
+            host.Step();
+        }
+        pointer.Release(pointer.Position);
+        host.Step();
+    }
+
+    public static bool Following(Squad squad) =>
+        squad.dottedLine!.moveHelperGO?.GetComponent<PathMoveHelper>()?.tween is { IsRunning: true };
+
+    public static bool Fighting(Squad squad) => squad.Units.Any(u => u.squadsForAttack.Count > 0);
 
     public static IEnumerable<Unit> UnitsOf(Army army) => army.allSquads.SelectMany(s => s.Units);
 

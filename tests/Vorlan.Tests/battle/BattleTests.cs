@@ -32,6 +32,17 @@ public class BattleTests : IDisposable
         _run.AddMap("Field", Field);
     }
 
+    /// <summary>Starts the mission and releases it; the results it raises are listed as they come.</summary>
+    List<string> StartReleased()
+    {
+        _run.Start();
+        var results = new List<string>();
+        _run.Battle.onWin.AddListener(() => results.Add("win"));
+        _run.Battle.onLose.AddListener(() => results.Add("lose"));
+        _run.Battle.PauseUnpause(false);
+        return results;
+    }
+
     [Fact]
     public void The_battle_sizes_the_camera_and_listens_for_the_map_before_loading_it_on_top()
     {
@@ -91,6 +102,71 @@ public class BattleTests : IDisposable
         Assert.Equal(held, soldiers.Select(u => u.Position));
     }
 
+    [Fact]
+    public void The_first_move_releases_the_battle_once_and_later_moves_leave_it_as_it_is()
+    {
+        Mission();
+        _run.Start();
+        var soldiers = BattleRun.UnitsOf(_run.Player).Concat(BattleRun.UnitsOf(_run.Enemy)).ToList();
+
+        _run.Battle.onMove.Invoke();
+        Assert.All(soldiers, u => Assert.False(u.isPaused));
+
+        _run.Battle.PauseUnpause(true);
+        _run.Battle.onMove.Invoke();
+        Assert.All(soldiers, u => Assert.True(u.isPaused));
+    }
+
+    [Fact]
+    public void A_finished_battle_stays_finished_no_move_resumes_it_and_no_press_draws_a_path()
+    {
+        Mission();
+        _run.Start();
+        _run.Battle.onMove.Invoke();
+        var spears = _run.Player.allSquads[0];
+        ArmyField.Kill(_run.Enemy.allSquads[0]);
+        var soldiers = BattleRun.UnitsOf(_run.Player).ToList();
+        Assert.All(soldiers, u => Assert.True(u.isPaused));
+
+        _run.Battle.onMove.Invoke();
+        _run.Battle.PauseUnpause(false);
+        var pointer = _run.Host.Pointer;
+        pointer.Press(BattleRun.ScreenOf(spears.Node.Position));
+        _run.Host.Step();
+        pointer.MoveTo(BattleRun.ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
+        _run.Host.Step();
+        pointer.Release(pointer.Position);
+        _run.Host.Step();
+
+        Assert.All(soldiers, u => Assert.True(u.isPaused));
+        Assert.False(spears.dottedLine!.mouseDown);
+        Assert.Empty(spears.dottedLine.spheres);
+        Assert.Null(spears.dottedLine.moveHelperGO);
+    }
+
+    [Fact]
+    public void A_path_being_drawn_when_the_battle_ends_is_dropped()
+    {
+        Mission();
+        _run.Start();
+        _run.Battle.onMove.Invoke();
+        var spears = _run.Player.allSquads[0];
+        var pointer = _run.Host.Pointer;
+        pointer.Press(BattleRun.ScreenOf(spears.Node.Position));
+        _run.Host.Step();
+        pointer.MoveTo(BattleRun.ScreenOf(spears.Node.Position + new Vector3(0, 0, 2)));
+        _run.Host.Step();
+        Assert.True(spears.dottedLine!.spheres.Count >= 2);
+
+        ArmyField.Kill(_run.Enemy.allSquads[0]);
+        pointer.Release(pointer.Position);
+        _run.Host.Step();
+
+        Assert.Empty(spears.dottedLine.spheres);
+        Assert.Null(spears.dottedLine.moveHelperGO);
+        Assert.False(spears.dottedLine.grayFlag!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Defensive", true, true)]
     [InlineData("defensive", true, false)]
@@ -112,18 +188,45 @@ public class BattleTests : IDisposable
         }
         var general = _run.Player.General!;
         Assert.Same(_run.Player.allSquads[1].Node, general);
-        Assert.All(enemy, u => Assert.True(Vector3.Distance(general.Position + u.unitMove.offset, u.unitMove.Agent.Destination) < 1e-4f));
+        Assert.All(enemy, u => Assert.True(Vector3.Distance(general.Position + u.unitMove.WorldOffset, u.unitMove.Agent.Destination) < 1e-4f));
+    }
+
+    [Fact]
+    public void A_player_left_with_only_the_general_is_marched_on_by_the_enemy_in_any_mission()
+    {
+        Mission();
+        _run.Start();
+        _run.Battle.PauseUnpause(false);
+        _run.Host.Step();
+        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.False(u.unitMove.Agent.HasPath));
+
+        ArmyField.Kill(_run.Player.allSquads[0]);
+        _run.Host.Step();
+
+        var general = _run.Player.General!;
+        Assert.All(BattleRun.UnitsOf(_run.Enemy), u => Assert.True(Vector3.Distance(general.Position + u.unitMove.WorldOffset, u.unitMove.Agent.Destination) < 1e-4f));
+    }
+
+    [Fact]
+    public void A_battle_where_neither_side_has_a_squad_that_can_strike_is_lost_once()
+    {
+        Mission(enemy: Spears + ", " + General);
+        var events = StartReleased();
+
+        ArmyField.Kill(_run.Enemy.allSquads[0]);
+        Assert.Empty(events);
+        ArmyField.Kill(_run.Player.allSquads[0]);
+
+        Assert.Equal(["lose"], events);
+        Assert.Equal(-1, PlayerModel.LastCompletedLevelIndex);
+        Assert.Single(_run.Records());
     }
 
     [Fact]
     public void The_battle_ends_with_its_first_result_even_when_blows_on_their_way_beat_the_other_army_too()
     {
         Mission(enemy: Spears + ", " + General);
-        _run.Start();
-        var events = new List<string>();
-        _run.Battle.onWin.AddListener(() => events.Add("win"));
-        _run.Battle.onLose.AddListener(() => events.Add("lose"));
-        _run.Battle.PauseUnpause(false);
+        var events = StartReleased();
         var (enemySpears, enemyGeneral) = (_run.Enemy.allSquads[0], _run.Enemy.allSquads[1]);
 
         ArmyField.Kill(enemyGeneral);

@@ -18,8 +18,8 @@ public class DefensiveSteeringTests : IDisposable
     static void AssertHeadingFor(Squad squad, Vector3 target)
     {
         foreach (var unit in squad.Units)
-            Assert.True(Vector3.Distance(target + unit.unitMove.offset, unit.unitMove.Agent.Destination) < 1e-4f,
-                $"{unit.Node.Name} heads for {unit.unitMove.Agent.Destination}, not {target + unit.unitMove.offset}");
+            Assert.True(Vector3.Distance(target + unit.unitMove.WorldOffset, unit.unitMove.Agent.Destination) < 1e-4f,
+                $"{unit.Node.Name} heads for {unit.unitMove.Agent.Destination}, not {target + unit.unitMove.WorldOffset}");
     }
 
     [Fact]

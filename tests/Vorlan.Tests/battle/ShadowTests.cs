@@ -74,7 +74,7 @@ public class ShadowTests
     }
 
     [Fact]
-    public void A_squads_soldier_casts_a_flat_shadow_that_stands_under_the_squad_and_does_not_turn_when_the_soldier_strikes()
+    public void A_squads_soldier_casts_a_flat_shadow_that_keeps_beside_the_soldier_and_does_not_turn_when_the_soldier_strikes()
     {
         using var field = new SquadField();
         var squad = field.Add(TrooperType.Spear, new Vector3(2f, 0f, 1f));
@@ -93,5 +93,28 @@ public class ShadowTests
         Assert.True(Vector3.Distance(soldier.Position + shadow.offset, shadow.Node.Position) < 0.025f);
         Assert.True(MathF.Abs(Quaternion.Dot(lying, shadow.Node.Rotation)) > 0.99999f, "the shadow does not turn");
         Assert.True(shadow.offset.Y > 0f, "it lies just above the ground");
+        Assert.Same(soldier.Node.Parent, shadow.Node.Parent);
+    }
+
+    [Fact]
+    public void The_shadow_of_a_squads_last_soldier_lies_and_sinks_with_the_body_and_goes_out_with_it()
+    {
+        using var field = new SquadField();
+        var squad = field.Add(TrooperType.Spear, new Vector3(2f, 0f, 1f));
+        var soldier = squad.Units[0];
+        var shadow = squad.Node.Children.Select(n => n.GetComponent<Shadow>()).Single(s => s != null)!;
+        field.Run(0.1f);
+
+        SquadField.Kill(soldier);
+        Assert.False(squad.Node.ActiveSelf);
+        field.Run(7f);
+
+        Assert.True(shadow.Node.ActiveInHierarchy, "the body still lies there");
+        Assert.True(soldier.Position.Y < -0.1f, "the body sinks");
+        Assert.True(Vector3.Distance(soldier.Position + shadow.offset, shadow.Node.Position) < 0.025f);
+
+        field.Run(5.5f);
+        Assert.False(soldier.Node.ActiveSelf);
+        Assert.False(shadow.Node.ActiveInHierarchy);
     }
 }

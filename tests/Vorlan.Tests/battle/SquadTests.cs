@@ -153,9 +153,9 @@ public class SquadTests
         player.MoveTo(new Vector3(-10f, 0f, -5f));
         computer.MoveTo(new Vector3(10f, 0f, -5f));
 
-        Assert.All(player.Units, u => Assert.Equal(new Vector3(-10f, 0f, -5f) + u.unitMove.offset, u.unitMove.Agent.Destination));
+        Assert.All(player.Units, u => Assert.Equal(new Vector3(-10f, 0f, -5f) + u.unitMove.WorldOffset, u.unitMove.Agent.Destination));
         Assert.Equal(held, computer.Units[0].unitMove.Agent.Destination);
-        Assert.Equal(new Vector3(10f, 0f, -5f) + computer.Units[1].unitMove.offset, computer.Units[1].unitMove.Agent.Destination);
+        Assert.Equal(new Vector3(10f, 0f, -5f) + computer.Units[1].unitMove.WorldOffset, computer.Units[1].unitMove.Agent.Destination);
 
         field.Run(1f);
         var centre = (player.Units[0].Position + player.Units[1].Position) / 2f;

@@ -25,12 +25,12 @@ public class UnitAttackTests
     }
 
     [Fact]
-    public void The_first_strike_comes_at_once_then_one_per_1_over_atkRate_of_game_time_each_blow_landing_half_a_second_of_real_time_later()
+    public void The_first_strike_comes_at_once_then_one_per_1_over_atkRate_each_blow_landing_half_a_second_after_its_strike_all_on_game_time()
     {
         using var field = new SquadField();
         var spear = field.Add(TrooperType.Spear, Vector3.Zero).Units[0];
         var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 5f), player: false);
-        // At half speed the pace between strikes (0.5 s of game time) takes a second of real time.
+        // At half speed the pace between strikes (0.5 s of game time) takes a second of real time, and so does the swing.
         field.Host.Clock.TimeScale = 0.5f;
         var start = field.RealTime;
 
@@ -38,8 +38,37 @@ public class UnitAttackTests
 
         Assert.Equal(["Attack Started Player Spear 1"], field.Log.Lines);
         var times = HitTimes(field, general.Units[0], 3.7f).Select(t => t - start).ToList();
-        Assert.Equal(4, times.Count);
-        for (var i = 0; i < times.Count; i++) Assert.InRange(times[i], 0.5f + i, 0.5f + i + 0.02f);
+        Assert.Equal(3, times.Count);
+        for (var i = 0; i < times.Count; i++) Assert.InRange(times[i], 1f + i - 1e-3f, 1f + i + 0.02f);
+    }
+
+    [Theory]
+    [InlineData(TrooperType.Spear, 0.2f)] // in mid-swing
+    [InlineData(TrooperType.Archer, 0.2f)]
+    [InlineData(TrooperType.Archer, 0.7f)] // with the arrow in the air
+    public void A_paused_game_holds_blows_and_arrows_on_their_way_and_they_land_when_it_runs_again(TrooperType attacker, float pausedAt)
+    {
+        using var field = new SquadField();
+        var soldier = field.Add(attacker, Vector3.Zero).Units[0];
+        var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 4f), player: false);
+        var victim = general.Units[0];
+        soldier.AddToAttackList(general);
+        field.Run(pausedAt);
+        var arrows = field.Host.World.Scenes.ActiveScene.Roots.Where(n => n.Name.StartsWith("Arrow", StringComparison.Ordinal)).ToList();
+        var arrowsAt = arrows.Select(a => a.Position).ToList();
+        Assert.Equal(pausedAt > 0.5f, arrows.Count > 0);
+
+        field.Host.Clock.TimeScale = 0f;
+        field.Run(5f);
+        Assert.Equal(100f, victim.HP);
+        Assert.Equal(arrowsAt, arrows.Select(a => a.Position));
+
+        field.Host.Clock.TimeScale = 1f;
+        // The swing's 0.5 s, then for an arrow its 0.4 s flight, counted from the strike in game time.
+        field.Run(attacker == TrooperType.Archer ? 0.85f - pausedAt : 0.45f - pausedAt);
+        Assert.Equal(100f, victim.HP);
+        field.Run(0.1f);
+        Assert.Equal(90f, victim.HP);
     }
 
     [Fact]
@@ -95,7 +124,7 @@ public class UnitAttackTests
 
         Assert.Equal([second, first], spear.squadsForAttack);
         Assert.Equal(["Attack Started Player Spear 1", "Attack Finished Player Spear 1"], field.Log.Lines);
-        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+        Assert.Equal(squad.Position + spear.unitMove.WorldOffset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
 
         spear.MoveComplete();
         field.Run(0.55f);
@@ -126,7 +155,7 @@ public class UnitAttackTests
 
         Assert.Equal(0.5f, field.Host.Clock.Time, 0.02f);
         Assert.Equal("Attack Finished Enemy Spear 1", field.Log.Lines[^1]);
-        Assert.Equal(squad.Position + spear.unitMove.offset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
+        Assert.Equal(squad.Position + spear.unitMove.WorldOffset, spear.unitMove.Agent.Destination, new Vector3Near(1e-4f));
     }
 
     [Fact]

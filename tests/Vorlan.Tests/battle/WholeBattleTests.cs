@@ -40,6 +40,22 @@ public class WholeBattleTests : IDisposable
         Assert.Equal(before, BattleRun.UnitsOf(_run.Player).Concat(BattleRun.UnitsOf(_run.Enemy)).Select(u => u.Position));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void Soldiers_sent_to_their_squads_centre_keep_their_places_in_the_block_on_either_side_of_the_field(int mission)
+    {
+        PlayerModel.LastCompletedLevelIndex = mission - 2;
+        _run.Start();
+
+        foreach (var squad in _run.Player.allSquads.Concat(_run.Enemy.allSquads))
+        {
+            squad.MoveTo(squad.Node.Position);
+            // The enemy's army is turned to face the player's: its soldiers' slots turn with it.
+            foreach (var unit in squad.Units) AssertNear(unit.Position, unit.unitMove.Agent.Destination);
+        }
+    }
+
     [Fact]
     public void Sending_the_fighting_squads_into_the_enemy_wins_the_mission_once()
     {
@@ -58,7 +74,7 @@ public class WholeBattleTests : IDisposable
 
         _run.Battle.PauseUnpause(false);
         var fighters = _run.Player.allSquads.Where(s => s.SquadType != TrooperType.General).ToList();
-        Charge(fighters, _run.Enemy, () => seenAtWin.Count > 0);
+        _run.Charge(fighters, () => seenAtWin.Count > 0);
 
         Assert.Equal(["win"], seenAtWin);
         // The win is in storage at once, so closing the window straight after it keeps the progress.
@@ -83,7 +99,7 @@ public class WholeBattleTests : IDisposable
         _run.Battle.onWin.AddListener(() => Assert.Fail("won"));
 
         _run.Battle.PauseUnpause(false);
-        Charge([_run.Player.allSquads.Single(s => s.SquadType == TrooperType.General)], _run.Enemy, () => lost > 0);
+        _run.Charge([_run.Player.allSquads.Single(s => s.SquadType == TrooperType.General)], () => lost > 0);
 
         Assert.Equal(1, lost);
         Assert.Equal(-1, PlayerModel.LastCompletedLevelIndex);
@@ -92,31 +108,6 @@ public class WholeBattleTests : IDisposable
         Assert.Equal(0, record.GetProperty("score").GetInt32());
         Assert.Equal("Level1", record.GetProperty("levelName").GetString());
         Assert.Equal("OnGameOver", _run.Log.Lines[^1]);
-    }
-
-    /// <summary>
-    /// Sends the squads at the enemy's nearest squad, as a drawn path would, and ends each one's move once
-    /// its soldiers have an enemy listed, as the path drawer does on contact. Steps until <paramref name="over"/>.
-    /// </summary>
-    void Charge(List<Squad> squads, Army enemy, Func<bool> over)
-    {
-        var moving = new List<Squad>(squads);
-        for (var frame = 0; frame < 60 * 120 && !over(); frame++)
-        {
-            foreach (var squad in moving.ToArray())
-            {
-                if (squad.Units.Any(u => u.squadsForAttack.Count > 0))
-                {
-                    squad.dottedLine!.onMoveComplete!();
-                    moving.Remove(squad);
-                    continue;
-                }
-                var target = enemy.allSquads.Where(s => s.Node.ActiveSelf).MinBy(s => Vector3.Distance(s.Node.Position, squad.Node.Position));
-                if (target != null) squad.MoveTo(target.Node.Position);
-            }
-            _run.Host.Step();
-        }
-        Assert.True(over(), "the battle did not end within two minutes");
     }
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>

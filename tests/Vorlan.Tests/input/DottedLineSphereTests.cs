@@ -104,7 +104,7 @@ public sealed class DottedLineSphereTests
             field.Frame();
             // Every soldier chases the follower's place plus its own slot.
             foreach (var unit in squad.Units)
-                Assert.True(Vector3.Distance(follower.Node.Position + unit.unitMove.offset, unit.unitMove.Agent.Destination) < 1e-4f);
+                Assert.True(Vector3.Distance(follower.Node.Position + unit.unitMove.WorldOffset, unit.unitMove.Agent.Destination) < 1e-4f);
             Assert.True(Vector3.Distance(squad.Node.Position, follower.Node.Position) < 1f, "the squad keeps up with its follower");
         }
         Assert.Equal(5f, field.Host.Clock.Time - released, 1);
@@ -116,7 +116,7 @@ public sealed class DottedLineSphereTests
         Assert.True(follower.Node.Exists, "the follower stays, idle, until the next path");
         foreach (var unit in squad.Units)
         {
-            Assert.True(Vector3.Distance(end + unit.unitMove.offset, unit.Position) < 0.1f, $"{unit.Node.Name} at {unit.Position}");
+            Assert.True(Vector3.Distance(end + unit.unitMove.WorldOffset, unit.Position) < 0.1f, $"{unit.Node.Name} at {unit.Position}");
             Assert.False(unit.isForceMove);
         }
     }

@@ -10,40 +10,9 @@ namespace Vorlan.Tests.Input;
 [Collection(GameStatics.Name)]
 public sealed class DrawnBattleTests : IDisposable
 {
-    /// <summary>Ground covered by the pointer in one frame of a drag: quicker than the sphere spacing, as a finger moves.</summary>
-    const float DragStep = 0.3f;
-
     readonly BattleRun _run = new();
 
     public void Dispose() => _run.Dispose();
-
-    Vector2 ScreenOf(Vector3 ground)
-    {
-        var p = WorldCamera.camera!.WorldToScreenPoint(ground);
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
-    void Drag(Squad squad, Vector3 to)
-    {
-        var pointer = _run.Host.Pointer;
-        var from = squad.Node.Position with { Y = 0f };
-        pointer.Press(ScreenOf(from));
-        _run.Host.Step();
-        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
-        for (var s = 1; s <= steps; s++)
-        {
-            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
-            _run.Host.Step();
-        }
-        pointer.Release(pointer.Position);
-        _run.Host.Step();
-    }
-
-    static bool Following(Squad squad) =>
-        squad.dottedLine!.moveHelperGO?.GetComponent<PathMoveHelper>()?.tween is { IsRunning: true };
-
-    static bool Fighting(Squad squad) => squad.Units.Any(u => u.squadsForAttack.Count > 0);
 
     [Fact]
     public void Drags_from_the_fighting_squads_onto_the_enemy_release_the_battle_and_win_the_mission_once()
@@ -59,19 +28,19 @@ public sealed class DrawnBattleTests : IDisposable
 
         // The first drag is drawn while the battle still holds; its start releases the battle.
         var first = fighters[0];
-        Drag(first, _run.Enemy.allSquads[0].Node.Position);
+        _run.Drag(first, _run.Enemy.allSquads[0].Node.Position);
         Assert.Equal(1, moves);
         Assert.All(BattleRun.UnitsOf(_run.Player).Concat(BattleRun.UnitsOf(_run.Enemy)), u => Assert.False(u.isPaused));
-        Assert.True(Following(first), "the squad follows its drawn path");
+        Assert.True(BattleRun.Following(first), "the squad follows its drawn path");
 
         var end = _run.Host.Clock.Time + 120f;
         while (results.Count == 0 && _run.Host.Clock.Time < end)
         {
             // Every squad that stands idle is sent at the nearest enemy squad still standing.
-            foreach (var squad in fighters.Where(s => s.Node.ActiveSelf && !Fighting(s) && !Following(s)))
+            foreach (var squad in fighters.Where(s => s.Node.ActiveSelf && !BattleRun.Fighting(s) && !BattleRun.Following(s)))
             {
                 var target = _run.Enemy.allSquads.Where(s => s.Node.ActiveSelf).MinBy(s => Vector3.Distance(s.Node.Position, squad.Node.Position));
-                if (target != null) Drag(squad, target.Node.Position);
+                if (target != null) _run.Drag(squad, target.Node.Position);
             }
             _run.Host.StepFor(0.25f);
         }

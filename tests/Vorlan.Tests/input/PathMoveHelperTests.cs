@@ -57,6 +57,26 @@ public sealed class PathMoveHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_follower_placed_on_the_first_point_goes_straight_on_along_a_straight_path_and_never_behind_its_start()
+    {
+        var squad = SquadOfSpeed2();
+        var follower = new Node("follower") { Position = new Vector3(1, 0, 0) };
+        var helper = follower.AddComponent<PathMoveHelper>();
+        helper.Move([new(1, 0, 0), new(2, 0, 0), new(3, 0, 0)], squad, 2f, () => { });
+
+        var furthestBack = 1f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            _host.Step(0.02f);
+            furthestBack = MathF.Min(furthestBack, follower.Position.X);
+            Assert.True(MathF.Abs(follower.Position.Z) < 1e-5f);
+        }
+
+        Assert.True(furthestBack >= 1f - 1e-5f, $"dipped to x {furthestBack}, behind the start");
+        Assert.Equal(new Vector3(3, 0, 0), follower.Position);
+    }
+
+    [Fact]
     public void Destroying_the_follower_mid_path_ends_the_slide_without_its_completion()
     {
         var squad = SquadOfSpeed2();

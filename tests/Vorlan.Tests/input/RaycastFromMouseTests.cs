@@ -49,21 +49,43 @@ public sealed class RaycastFromMouseTests : IDisposable
         Assert.Equal(0.5f, hit.Point.Y, 3);
     }
 
-    [Fact]
-    public void Two_squads_under_the_pointer_give_one_announcement_and_an_untagged_cover_does_not_hide_a_squad()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_two_squads_under_the_pointer_the_one_nearest_the_camera_is_announced_once_and_an_untagged_cover_does_not_hide_a_squad(bool nearerMadeFirst)
     {
-        _field.SquadBox("low", new Vector3(0, 0, 0));
-        _field.SquadBox("high", new Vector3(0, 2, 0));
+        var (far, near) = (new Vector3(0, 0, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        var first = _field.SquadBox("first", nearerMadeFirst ? near : far);
+        var second = _field.SquadBox("second", nearerMadeFirst ? far : near);
         _field.SquadBox("cover", new Vector3(4, 3, 0), tag: "Untagged", layer: 3);
         var behind = _field.SquadBox("behind the cover", new Vector3(4, 0, 0));
         _field.Host.Step();
 
-        PressAt(Vector3.Zero);
-        Assert.Single(_heard);
+        PressAt(new Vector3(0.1f, 0, 0.1f));
+        Assert.Same(nearerMadeFirst ? first : second, Assert.Single(_heard).Node);
 
         _heard.Clear();
         PressAt(new Vector3(4, 0, 0));
         Assert.Same(behind, Assert.Single(_heard).Node);
+    }
+
+    [Fact]
+    public void A_press_on_a_widget_drawn_over_a_squad_reaches_the_widget_not_the_squad()
+    {
+        _field.SquadBox("squad", new Vector3(2, 0, 1));
+        var panel = new Node("panel", new Node("canvas").AddComponent<WidgetCanvas>().Node).AddComponent<WidgetRect>();
+        panel.AnchorAt(new Vector2(0, 1));
+        panel.Pivot = new Vector2(0, 1);
+        panel.Size = new Vector2(5000, 5000);
+        var button = panel.Node.AddComponent<ButtonWidget>();
+        _field.Host.Step();
+
+        PressAt(new Vector3(2, 0, 1));
+        Assert.Empty(_heard);
+
+        button.Node.SetActive(false);
+        PressAt(new Vector3(2, 0, 1));
+        Assert.Single(_heard);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform;
+using Vorlan.Tests.Battle;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
 using static TroopsConfig;
@@ -12,9 +13,6 @@ namespace Vorlan.Tests.Ui;
 /// </summary>
 sealed class GameLoop : IDisposable
 {
-    /// <summary>Ground the pointer covers in one frame of a drag.</summary>
-    const float DragStep = 0.3f;
-
     readonly TempFolder _stats = new();
     readonly TempFolder _resources = new();
 
@@ -69,28 +67,8 @@ sealed class GameLoop : IDisposable
 
     public static IEnumerable<Unit> Soldiers(Vorlan.Battle battle) => battle.allArmies.SelectMany(a => a.allSquads).SelectMany(s => s.Units);
 
-    Vector2 ScreenOf(Vector3 ground)
-    {
-        var p = WorldCamera.camera!.WorldToScreenPoint(ground);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
-    public void Drag(Squad squad, Vector3 to)
-    {
-        var pointer = Host.Pointer;
-        var from = squad.Node.Position with { Y = 0f };
-        pointer.Press(ScreenOf(from));
-        Host.Step();
-        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
-        for (var s = 1; s <= steps; s++)
-        {
-            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
-            Host.Step();
-        }
-        pointer.Release(pointer.Position);
-        Host.Step();
-    }
+    public void Drag(Squad squad, Vector3 to) => BattleRun.Drag(Host, squad, to);
 
     static bool Busy(Squad squad) =>
         squad.Units.Any(u => u.squadsForAttack.Count > 0)

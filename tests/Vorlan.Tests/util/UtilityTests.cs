@@ -15,6 +15,8 @@ public class UtilityTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
     public void A_delay_of_nothing_still_waits_a_hundredth_of_a_second(float delay)
     {
         using var host = new HeadlessHost();

@@ -207,4 +207,65 @@ public class WidgetInputTests
         host.Step();
         Assert.Equal(-50f, map.GetComponent<WidgetRect>()!.ScreenRect.Y, 3);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_area_under_the_pointer_within_its_bounds_and_nothing_elsewhere()
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (800, 300);
+        var canvas = Canvas();
+        var area = Widget<ScrollArea>(canvas, "view", new(0, 0, 400, 300));
+        var map = Widget<ImageWidget>(area.Node, "map", new(0, 0, 400, 900)).GetComponent<WidgetRect>()!;
+        area.Content = map;
+        var widgets = host.World.System<WidgetSystem>();
+
+        widgets.Scroll(new Vector2(200, 150), new Vector2(0, -120));
+        Assert.Equal(-120f, map.ScreenRect.Y, 3);
+        widgets.Scroll(new Vector2(600, 150), new Vector2(0, -120));
+        Assert.Equal(-120f, map.ScreenRect.Y, 3);
+        widgets.Scroll(new Vector2(200, 150), new Vector2(0, -5000));
+        Assert.Equal(-600f, map.ScreenRect.Y, 3);
+        widgets.Scroll(new Vector2(200, 150), new Vector2(0, 5000));
+        Assert.Equal(0f, map.ScreenRect.Y, 3);
+    }
+
+    [Fact]
+    public void A_key_clicks_the_topmost_button_it_stands_for_that_the_pointer_could_reach_even_with_game_time_frozen()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var clicks = new List<string>();
+        ButtonWidget Button(string name, ScreenRect at, WidgetKey? key)
+        {
+            var button = Widget<ButtonWidget>(canvas, name, at);
+            button.Key = key;
+            button.Clicked.AddListener(() => clicks.Add(name));
+            return button;
+        }
+        var pause = Button("pause", new(0, 0, 50, 50), WidgetKey.Back);
+        Button("play", new(100, 0, 50, 50), null);
+        var widgets = host.World.System<WidgetSystem>();
+        void Press(WidgetKey key)
+        {
+            widgets.PressKey(key);
+            host.Step();
+        }
+
+        host.World.Clock.TimeScale = 0f;
+        Press(WidgetKey.Back);
+        Press(WidgetKey.Confirm);
+        // A panel over the screen with its own back and confirm buttons takes the keys from the pause control beneath.
+        var panel = Widget<ImageWidget>(canvas, "panel", new(0, 0, 1280, 720));
+        var resume = Widget<ButtonWidget>(panel.Node, "resume", new(300, 300, 80, 40));
+        resume.Key = WidgetKey.Back;
+        resume.Clicked.AddListener(() => clicks.Add("resume"));
+        Press(WidgetKey.Back);
+        resume.Interactable = false;
+        Press(WidgetKey.Back);
+        panel.Node.SetActive(false);
+        pause.Interactable = false;
+        Press(WidgetKey.Back);
+
+        Assert.Equal(["pause", "resume"], clicks);
+    }
 }

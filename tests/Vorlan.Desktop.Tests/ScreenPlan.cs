@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan.Desktop.Tests;
+
+/// <summary>
+/// Where a scene puts things on a window of a given size, worked out by building it headless on a screen
+/// of that size for the player in the store the caller has set up: the middle and rectangle of any named
+/// widget and, in a battle, a drag from each of the player's fighting squads onto the enemy squad nearest
+/// it. The window test turns these into scripted clicks and drags and into the places it looks at.
+/// </summary>
+sealed class ScreenPlan : IDisposable
+{
+    readonly HeadlessHost _host;
+
+    ScreenPlan(string scene, int width, int height)
+    {
+        _host = new HeadlessHost();
+        _host.World.Screen = (width, height);
+        GameScenes.RegisterAll(_host.World.Scenes);
+        _host.World.Scenes.Load(scene);
+        _host.StepFrames(3);
+    }
+
+    public static ScreenPlan Of(string scene, int width, int height) => new(scene, width, height);
+
+    public IReadOnlyList<(Vector2 From, Vector2 To)> Attacks()
+    {
+        // Each plan has a world of its own; the camera and the widgets answer for the current one.
+        _host.World.MakeCurrent();
+        var camera = OrthoCamera.Main!;
+        Vector2 OnScreen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world with { Y = 0f });
+            return new Vector2(p.X, p.Y);
+        }
+        var battle = _host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        var enemies = battle.allArmies[1].allSquads;
+        return battle.allArmies[0].allSquads
+            .Where(s => s.SquadType != TroopsConfig.TrooperType.General)
+            .Select(s => (OnScreen(s.Node.Position), OnScreen(enemies.MinBy(e => Vector3.Distance(e.Node.Position, s.Node.Position))!.Node.Position)))
+            .ToList();
+    }
+
+    /// <summary>The named widget's rectangle (under the named node when given), whether it shows now or not.</summary>
+    public ScreenRect Rect(string widget, string? under = null)
+    {
+        _host.World.MakeCurrent();
+        var scene = _host.World.Scenes.ActiveScene;
+        Node Find(string name) => scene.Roots.Select(r => r.Name == name ? r : r.FindDescendant(name)).First(n => n != null)!;
+        var node = under == null ? Find(widget) : Find(under).FindDescendant(widget)!;
+        return node.GetComponent<WidgetRect>()!.ScreenRect;
+    }
+
+    public Vector2 Middle(string widget, string? under = null)
+    {
+        var rect = Rect(widget, under);
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    public static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
+}
