@@ -45,7 +45,7 @@ static class FrameBench
     static string Measure(int soldiers, int frames, (int Width, int Height) size)
     {
         using var field = new BattleField(soldiers, size);
-        using var textures = new TextureCache();
+        using var textures = new TextureCache(DecodedPictures.None());
         using var drawer = new SceneDrawer(textures);
         var world = field.World;
         for (var i = 0; i < WarmUp; i++) GameFrame(world, field.Camera, drawer);

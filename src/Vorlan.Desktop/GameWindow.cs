@@ -15,8 +15,11 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
-        // Rasterising the font takes about as long as making the world and opening the window, so it goes beside them.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Rasterising the font and decoding the pictures take about as long as making the world and opening
+        // the window, so they go beside them.
         var glyphs = TextFont.Rasterise();
+        var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
         var world = new World();
         world.MakeCurrent();
         GameScenes.RegisterAll(world.Scenes);
@@ -34,12 +37,11 @@ static class GameWindow
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var textures = new TextureCache();
+        var textures = new TextureCache(pictures);
         var field = new SceneDrawer(textures);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);

@@ -58,7 +58,7 @@ sealed class PictureAtlas : IDisposable
     {
         if (picture.Width > LargestShared || picture.Height > LargestShared || !HasRoom(picture.Width, picture.Height))
             return _own.Get(picture) is { } alone ? new Region(alone.Id, 0f, 0f, 1f, 1f) : null;
-        var image = Raylib.LoadImage(picture.FilePath);
+        var image = _own.Pictures.Take(picture.FilePath);
         if (!(bool)Raylib.IsImageValid(image))
         {
             GameLog.Write($"Picture \"{picture.Name}\" would not load from {picture.FilePath}.");
