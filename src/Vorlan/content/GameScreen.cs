@@ -168,10 +168,10 @@ internal static class GameScreen
         var hint = drag.Node.AddComponent<DragHint>();
         hint.battle = battle;
         hint.hand = hand;
-        Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path");
+        Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path.", 104f);
 
         var fight = State(node, "Fight");
-        Hint(fight.Node, "Squads fight by themselves when an enemy comes close.\nHorsemen beat archers, spearmen beat horsemen, archers beat spearmen.");
+        Hint(fight.Node, "Squads fight by themselves when an enemy comes close. Horsemen beat archers, spearmen beat horsemen, archers beat spearmen.", 136f);
         var done = fight.Node.AddComponent<DelayedEvent>();
         done.delay = FightHintTime;
         done.doWhenEnabled = true;
@@ -185,10 +185,16 @@ internal static class GameScreen
 
     static StateUnit State(Node machine, string name) => ScreenWidgets.Filling(machine, name).Node.AddComponent<StateUnit>();
 
-    static void Hint(Node state, string text)
+    /// <summary>
+    /// A lesson's words in a card under the level number: the first battle's armies face each other across
+    /// the middle with the general at the foot, so the top corner hides none of them in any window.
+    /// </summary>
+    static void Hint(Node state, string text, float height)
     {
-        var strip = ScreenWidgets.At(state, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 76f));
-        ScreenWidgets.Image(strip, null, ScreenWidgets.Dim, catchesPointer: false);
-        ScreenWidgets.Label(strip.Node, "Text", text, 22f, ScreenWidgets.Paper);
+        var card = ScreenWidgets.At(state, "Hint", new Vector2(0f, 1f), new Vector2(16f, -96f), new Vector2(380f, height));
+        ScreenWidgets.Image(card, null, ScreenWidgets.Dim, catchesPointer: false);
+        var words = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Words", new Vector2(0.5f), Vector2.Zero, new Vector2(352f, height - 24f)).Node,
+            "Text", text, 21f, ScreenWidgets.Paper, TextAlign.Left);
+        words.WrapsLines = true;
     }
 }
