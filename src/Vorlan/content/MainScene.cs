@@ -43,9 +43,16 @@ public static class MainScene
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var play = ScreenWidgets.Button(root, "Play", "Play", new Vector2(0.5f), new Vector2(340f, -110f), new Vector2(180f, 72f), controller.OnPlayClicked);
-        var next = ScreenWidgets.Button(root, "Next", "Next >", new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(150f, 56f), controller.NextMap);
-        var previous = ScreenWidgets.Button(root, "Previous", "< Prev", new Vector2(0.5f), new Vector2(-330f, 0f), new Vector2(150f, 56f), controller.PrevMap);
+        var campaign = Card(Column(root, "Campaign side", right: true), "Campaign", new Vector2(CardWidth, 250f));
+        ScreenWidgets.Label(ScreenWidgets.At(campaign, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
+            "Text", "Next battle", 20f, ScreenWidgets.Ink);
+        var mission = ScreenWidgets.Label(ScreenWidgets.At(campaign, "Mission", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(CardWidth - 20f, 44f)).Node,
+            "Text", "", 32f, ScreenWidgets.Ink);
+        mission.Node.AddComponent<NextMissionLabel>().label = mission;
+        // The arrows sit right under the mission they step through, so what they change reads at once.
+        var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PrevMap);
+        var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMap);
+        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
@@ -105,12 +112,35 @@ public static class MainScene
 
     static void BuildNameBlock(Node root, Action openPopup)
     {
-        var block = ScreenWidgets.At(root, "Player", new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(300f, 110f));
-        ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Caption", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 26f)).Node,
-            "Text", "Commander", 20f, ScreenWidgets.Paper, TextAlign.Left);
-        var name = ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Name", new Vector2(0f, 1f), new Vector2(0f, -26f), new Vector2(300f, 36f)).Node,
-            "Text", "", 30f, ScreenWidgets.Paper, TextAlign.Left);
+        var block = Card(Column(root, "Player side", right: false), "Player", new Vector2(CardWidth, 170f));
+        ScreenWidgets.Label(ScreenWidgets.At(block, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
+            "Text", "Commander", 20f, ScreenWidgets.Ink);
+        var name = ScreenWidgets.Label(ScreenWidgets.At(block, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(CardWidth - 20f, 40f)).Node,
+            "Text", "", 30f, ScreenWidgets.Ink);
         name.Node.AddComponent<PlayerNameLabel>().label = name;
-        ScreenWidgets.Button(block.Node, "Change name", "Change name", new Vector2(0f, 0f), Vector2.Zero, new Vector2(200f, 44f), openPopup);
+        ScreenWidgets.Button(block, "Change name", "Change name", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(CardWidth - 30f, 48f), openPopup);
+    }
+
+    /// <summary>Room for a side card: the narrowest window (4:3) leaves this much beside the map.</summary>
+    const float CardWidth = 210f;
+
+    /// <summary>The strip of the screen between the map and one edge; it widens with the window.</summary>
+    static Node Column(Node root, string name, bool right)
+    {
+        var column = new Node(name, root).AddComponent<WidgetRect>();
+        column.AnchorMin = new Vector2(right ? 0.5f : 0f, 0f);
+        column.AnchorMax = new Vector2(right ? 1f : 0.5f, 1f);
+        column.Pivot = new Vector2(right ? 1f : 0f, 0.5f);
+        column.Size = new Vector2(-(MapWidth / 2f + 16f), 0f);
+        return column.Node;
+    }
+
+    /// <summary>A framed card in the middle of its column; the cards on either side share their top edge.</summary>
+    static Node Card(Node column, string name, Vector2 size)
+    {
+        var card = ScreenWidgets.At(column, name, new Vector2(0.5f), new Vector2(0f, 160f), size);
+        card.Pivot = new Vector2(0.5f, 1f);
+        ScreenWidgets.Image(card, ScreenArt.Panel, Colour.White);
+        return card.Node;
     }
 }
