@@ -67,7 +67,7 @@ public static class MainScene
 
         // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
-        BuildNameBlock(root, () => popup!.Show());
+        BuildNameBlock(root, () => UserNamePopup.Open(popup!));
         popup = UserNamePopup.Build(root);
     }
 
