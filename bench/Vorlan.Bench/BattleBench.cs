@@ -36,7 +36,7 @@ public class BattleBench
     LogCapture _log = null!;
 
     /// <summary>Whole facing pairs of squads: 240 and 480 stand for 250 and 500.</summary>
-    [Params(240, 480, 1000, 2000, 4000)]
+    [Params(240, 480, 1000, 2000, 4000, 8000)]
     public int Soldiers { get; set; }
 
     [GlobalSetup]

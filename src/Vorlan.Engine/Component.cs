@@ -22,6 +22,9 @@ public abstract class Component : SceneObject
     internal bool IsEnabledNoticed { get; set; }
     internal bool IsStartQueued { get; set; }
 
+    /// <summary>On the world's per-frame lists, which sweep out gone components now and then.</summary>
+    internal bool IsInFrameLists { get; set; }
+
     // How many of the world's routines and delayed invocations this component hosts, so stopping a
     // component that hosts none (an arrow going, a node switched off) need not look through them all.
     internal int HostedRoutines { get; set; }
@@ -128,6 +131,7 @@ public abstract class Component : SceneObject
             World.Routines.CancelAllInvokes(this);
             Node.Detach(this);
             MarkGone();
+            World.ComponentGone(this);
         }
     }
 

@@ -34,6 +34,8 @@ public sealed partial class Node : SceneObject
             _scene.AddRoot(this);
             _activeInHierarchy = true;
         }
+        // Counted once it stands: a node refused a place under a dying parent never lived.
+        World.NodeMade();
     }
 
     public World World { get; }
@@ -217,16 +219,34 @@ public sealed partial class Node : SceneObject
     {
         if (!Exists || _dying) return;
         _dying = true;
-        foreach (var child in _children.ToArray()) child.DestroyNow(detach: false);
+        // Each goes through a copy of the list, as its notices may change the list; the copies are lent,
+        // so an arrow landing leaves no garbage behind.
+        var children = Lend(_children);
+        for (var i = 0; children[i] != null; i++) children[i].DestroyNow(detach: false);
+        Return(children);
         _children.Clear();
-        foreach (var component in _components.ToArray()) component.DestroyNow();
+        var components = Lend(_components);
+        for (var i = 0; components[i] != null; i++) components[i].DestroyNow();
+        Return(components);
         if (detach)
         {
             if (_parent != null) _parent._children.Remove(this);
             else _scene?.RemoveRoot(this);
         }
+        World.NodeGone();
         MarkGone();
     }
+
+    /// <summary>A copy of the list in a lent array, ended by a null.</summary>
+    static T[] Lend<T>(List<T> list) where T : class
+    {
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(list.Count + 1);
+        list.CopyTo(copy);
+        copy[list.Count] = null!;
+        return copy;
+    }
+
+    static void Return<T>(T[] copy) where T : class => System.Buffers.ArrayPool<T>.Shared.Return(copy, clearArray: true);
 
     /// <summary>
     /// Nothing joins a node that is going: a destroy notice that added a component or a child to it would

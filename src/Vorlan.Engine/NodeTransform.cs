@@ -45,9 +45,7 @@ public sealed partial class Node
         get => WorldMatrix.Translation;
         set
         {
-            if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = _parent == null ? value : World.ParentFrame.ToLocal(_parent, value);
         }
     }
 

@@ -38,10 +38,21 @@ public sealed class Routine
     /// <summary>The iterator method the routine began with, for fault reports.</summary>
     public string Name => IteratorName(_first);
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Host.World.Routines.RoutineEnded();
+    }
 
     // A hair of slack so sums of float frame steps do not make a wait a frame late.
     internal bool IsDue(double now) => IsRunning && now + 1e-5 >= _resumeAt && (_until == null || _until());
+
+    /// <summary>
+    /// The game time before which the routine cannot be due: its wake time while it waits for seconds or a
+    /// frame; minus infinity while it waits for a condition, which must be asked every frame.
+    /// </summary>
+    internal double WakeAt => _until == null ? _resumeAt : double.NegativeInfinity;
 
     /// <summary>Runs up to the next wait; false when the routine has ended.</summary>
     internal bool Advance(double now)

@@ -2,18 +2,40 @@ using System.Collections;
 
 namespace Vorlan.Platform;
 
-/// <summary>Runs the world's routines and the named delayed invocations of components, on game time.</summary>
+/// <summary>
+/// Runs the world's routines and the named delayed invocations of components, on game time. A battle
+/// holds thousands of each, nearly all of them waiting, so both are kept with their wake times side by
+/// side: a frame reads those in order and touches only what is due.
+/// </summary>
 public sealed class RoutineRunner
 {
-    readonly List<Routine> _routines = new();
-    readonly List<DelayedInvocation> _invocations = new();
+    struct Waiting
+    {
+        public Routine Routine;
+        public double WakeAt;
+    }
+
+    /// <summary>One delayed invocation; spent (run or cancelled) ones leave at the end of the frame's run.</summary>
+    struct DelayedInvocation
+    {
+        public Component Host;
+        public Action Method;
+        public double DueAt;
+        public bool Spent;
+    }
+
+    Waiting[] _routines = new Waiting[16];
+    int _routineCount;
+    DelayedInvocation[] _invocations = new DelayedInvocation[16];
+    int _invocationCount;
+
+    // Set when a routine ends or is stopped, or an invocation runs or is cancelled, so the frame's run
+    // clears those out; a frame where everything waits reads no more than the wake times.
+    bool _routinesEnded;
+    bool _invocationsSpent;
+
     readonly World _world;
     readonly GameClock _clock;
-
-    sealed record DelayedInvocation(Component Host, Action Method, double DueAt)
-    {
-        public bool Cancelled { get; set; }
-    }
 
     internal RoutineRunner(World world)
     {
@@ -21,7 +43,28 @@ public sealed class RoutineRunner
         _clock = world.Clock;
     }
 
-    public int RunningCount => _routines.Count(r => r.IsRunning);
+    public int RunningCount
+    {
+        get
+        {
+            var running = 0;
+            for (var i = 0; i < _routineCount; i++)
+                if (_routines[i].Routine.IsRunning) running++;
+            return running;
+        }
+    }
+
+    /// <summary>Delayed invocations still to run.</summary>
+    public int PendingInvocationCount
+    {
+        get
+        {
+            var pending = 0;
+            for (var i = 0; i < _invocationCount; i++)
+                if (!_invocations[i].Spent) pending++;
+            return pending;
+        }
+    }
 
     internal Routine Start(Component host, IEnumerator steps)
     {
@@ -35,53 +78,77 @@ public sealed class RoutineRunner
         }
         if (routine.Advance(_clock.PreciseTime))
         {
-            _routines.Add(routine);
+            if (_routineCount == _routines.Length) Array.Resize(ref _routines, _routineCount * 2);
+            _routines[_routineCount++] = new Waiting { Routine = routine, WakeAt = routine.WakeAt };
             host.HostedRoutines++;
         }
         return routine;
     }
 
+    internal void RoutineEnded() => _routinesEnded = true;
+
     internal void StopAll(Component host)
     {
         if (host.HostedRoutines == 0) return;
-        foreach (var routine in _routines)
-            if (routine.Host == host) routine.Stop();
+        for (var i = 0; i < _routineCount; i++)
+            if (_routines[i].Routine.Host == host) _routines[i].Routine.Stop();
     }
 
     internal void Invoke(Component host, Action method, float seconds)
     {
-        _invocations.Add(new DelayedInvocation(host, method, _clock.PreciseTime + seconds));
+        if (_invocationCount == _invocations.Length) Array.Resize(ref _invocations, _invocationCount * 2);
+        _invocations[_invocationCount++] = new DelayedInvocation { Host = host, Method = method, DueAt = _clock.PreciseTime + seconds };
         host.HostedInvocations++;
     }
 
     internal void CancelInvoke(Component host, string methodName)
     {
-        foreach (var call in _invocations)
-            if (call.Host == host && call.Method.Method.Name == methodName) call.Cancelled = true;
+        for (var i = 0; i < _invocationCount; i++)
+        {
+            ref var call = ref _invocations[i];
+            if (call.Host != host || call.Method.Method.Name != methodName) continue;
+            call.Spent = true;
+            _invocationsSpent = true;
+        }
     }
 
     internal void CancelAllInvokes(Component host)
     {
         if (host.HostedInvocations == 0) return;
-        foreach (var call in _invocations)
-            if (call.Host == host) call.Cancelled = true;
+        for (var i = 0; i < _invocationCount; i++)
+        {
+            ref var call = ref _invocations[i];
+            if (call.Host != host) continue;
+            call.Spent = true;
+            _invocationsSpent = true;
+        }
     }
 
-    internal bool IsInvoking(Component host, string methodName) =>
-        _invocations.Any(c => !c.Cancelled && c.Host == host && c.Method.Method.Name == methodName);
+    internal bool IsInvoking(Component host, string methodName)
+    {
+        for (var i = 0; i < _invocationCount; i++)
+        {
+            ref var call = ref _invocations[i];
+            if (!call.Spent && call.Host == host && call.Method.Method.Name == methodName) return true;
+        }
+        return false;
+    }
 
     /// <summary>Resumes every routine that is due and runs every invocation that is due, in start order.</summary>
     internal void Run()
     {
         var now = _clock.PreciseTime;
-        var count = _routines.Count;
+        // What starts during the run waits for the next frame; the arrays may grow meanwhile, so entries
+        // are read again by index after every call into the game.
+        var count = _routineCount;
         for (var i = 0; i < count; i++)
         {
-            var routine = _routines[i];
+            if (_routines[i].WakeAt > now + 1e-5) continue;
+            var routine = _routines[i].Routine;
             if (!routine.IsDue(now) || !routine.Host.Exists) continue;
             try
             {
-                routine.Advance(now);
+                if (!routine.Advance(now)) _routinesEnded = true;
             }
             catch (Exception e)
             {
@@ -89,20 +156,17 @@ public sealed class RoutineRunner
                 routine.Stop();
                 _world.ReportFault($"Routine {routine.Name}", routine.Host, e);
             }
+            _routines[i].WakeAt = routine.WakeAt;
         }
-        _routines.RemoveAll(static r =>
-        {
-            if (r.IsRunning) return false;
-            r.Host.HostedRoutines--;
-            return true;
-        });
+        if (_routinesEnded) DropEndedRoutines();
 
-        count = _invocations.Count;
+        count = _invocationCount;
         for (var i = 0; i < count; i++)
         {
+            if (_invocations[i].Spent || _invocations[i].DueAt > now + 1e-5) continue;
+            _invocations[i].Spent = true;
+            _invocationsSpent = true;
             var call = _invocations[i];
-            if (call.Cancelled || call.DueAt > now + 1e-5) continue;
-            call.Cancelled = true;
             if (!call.Host.Exists) continue;
             try
             {
@@ -113,11 +177,34 @@ public sealed class RoutineRunner
                 _world.ReportFault($"Delayed invocation {call.Method.Method.Name}", call.Host, e);
             }
         }
-        _invocations.RemoveAll(static c =>
+        if (_invocationsSpent) DropSpentInvocations();
+    }
+
+    void DropEndedRoutines()
+    {
+        _routinesEnded = false;
+        var kept = 0;
+        for (var i = 0; i < _routineCount; i++)
         {
-            if (!c.Cancelled) return false;
-            c.Host.HostedInvocations--;
-            return true;
-        });
+            var entry = _routines[i];
+            if (entry.Routine.IsRunning) _routines[kept++] = entry;
+            else entry.Routine.Host.HostedRoutines--;
+        }
+        Array.Clear(_routines, kept, _routineCount - kept);
+        _routineCount = kept;
+    }
+
+    void DropSpentInvocations()
+    {
+        _invocationsSpent = false;
+        var kept = 0;
+        for (var i = 0; i < _invocationCount; i++)
+        {
+            var call = _invocations[i];
+            if (!call.Spent) _invocations[kept++] = call;
+            else call.Host.HostedInvocations--;
+        }
+        Array.Clear(_invocations, kept, _invocationCount - kept);
+        _invocationCount = kept;
     }
 }

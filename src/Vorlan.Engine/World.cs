@@ -50,6 +50,16 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>Nodes made in this world and not yet destroyed: what a scene change must give back.</summary>
+    public int NodeCount { get; private set; }
+
+    internal void NodeMade() => NodeCount++;
+
+    internal void NodeGone() => NodeCount--;
+
+    /// <summary>The last parent a position was set under, inverted once for every child placed under it.</summary>
+    internal ParentFrame ParentFrame { get; } = new();
+
     /// <summary>The drawing area in pixels; cameras take their aspect from it.</summary>
     public (int Width, int Height) Screen { get; set; } = (1280, 720);
 
@@ -147,6 +157,7 @@ public sealed class World
         if (hooks.HasFlag(Hooks.Update)) _updaters.Add(component);
         if (hooks.HasFlag(Hooks.AfterUpdate)) _afterUpdaters.Add(component);
         if (hooks.HasFlag(Hooks.PhysicsStep)) _physicsSteppers.Add(component);
+        component.IsInFrameLists = hooks != Hooks.None;
         QueueStart(component);
         Guard("Creation", component, static c => c.OnCreated());
         if (component.Exists) component.RefreshEnabledNotice();
@@ -245,24 +256,30 @@ public sealed class World
 
     void RunDestruction()
     {
-        if (_pendingDestroy.Count == 0) return;
         // Destroy notices may ask for more destruction; it all goes this frame. Each object leaves the list
         // before it goes, so a destruction that fails is never tried again.
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var target = _pendingDestroy[i];
             _pendingDestroy[i] = null!;
-            _destroyedSinceSweep++;
             switch (target)
             {
                 case Node node: node.DestroyNow(); break;
                 case Component component: component.DestroyNow(); break;
             }
         }
-        // The frame loops skip what is gone, so the lists are swept now and then rather than every time
-        // an arrow lands: a sweep walks every component of a battle.
         _pendingDestroy.Clear();
-        if (_destroyedSinceSweep >= SweepAfterDestroyed) DropGone();
+        // The frame loops skip what is gone, so the lists are swept now and then rather than every time
+        // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
+        // proportion, or a big battle's arrows would make it walk them all every frame. Whatever went from
+        // the lists counts, in a scene's unload too, so they never keep a battle that was left for the menu.
+        var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count) / 8);
+        if (_destroyedSinceSweep >= due) DropGone();
+    }
+
+    internal void ComponentGone(Component component)
+    {
+        if (component.IsInFrameLists) _destroyedSinceSweep++;
     }
 
     const int SweepAfterDestroyed = 128;

@@ -15,7 +15,10 @@ public sealed class PoseParameters : Component
         Trigger,
     }
 
-    readonly Dictionary<string, (Kind Kind, float Value)> _values = new(StringComparer.Ordinal);
+    /// <summary>A model has a handful of names, so a short list searched in order beats hashing each name every step.</summary>
+    (string Name, Kind Kind, float Value)[] _values = new (string, Kind, float)[4];
+
+    int _count;
 
     public void SetFloat(string name, float value) => Write(name, Kind.Float, value);
 
@@ -43,26 +46,40 @@ public sealed class PoseParameters : Component
     /// <summary>Clears every trigger, whatever its name; floats and bools stay.</summary>
     public void ResetAllTriggers()
     {
-        foreach (var (name, entry) in _values.ToArray())
-            if (entry.Kind == Kind.Trigger) _values[name] = (Kind.Trigger, 0f);
+        for (var i = 0; i < _count; i++)
+            if (_values[i].Kind == Kind.Trigger) _values[i].Value = 0f;
     }
 
     void Write(string name, Kind kind, float value)
     {
-        Check(name, kind);
-        _values[name] = (kind, value);
+        var at = Find(name, kind);
+        if (at < 0)
+        {
+            if (_count == _values.Length) Array.Resize(ref _values, _count * 2);
+            at = _count++;
+            _values[at] = (name, kind, 0f);
+        }
+        _values[at].Value = value;
     }
 
     float Read(string name, Kind kind)
     {
-        Check(name, kind);
-        return _values.TryGetValue(name, out var entry) ? entry.Value : 0f;
+        var at = Find(name, kind);
+        return at < 0 ? 0f : _values[at].Value;
     }
 
-    void Check(string name, Kind kind)
+    /// <summary>Where the name is kept, or -1; a name kept as another kind is an authoring fault.</summary>
+    int Find(string name, Kind kind)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (_values.TryGetValue(name, out var entry) && entry.Kind != kind)
-            throw new InvalidOperationException($"Pose parameter \"{name}\" is a {entry.Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}.");
+        for (var i = 0; i < _count; i++)
+        {
+            ref var entry = ref _values[i];
+            if (!string.Equals(entry.Name, name, StringComparison.Ordinal)) continue;
+            if (entry.Kind != kind)
+                throw new InvalidOperationException($"Pose parameter \"{name}\" is a {entry.Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}.");
+            return i;
+        }
+        return -1;
     }
 }

@@ -16,6 +16,9 @@ public sealed class TweenRunner : WorldSystem
         return run;
     }
 
+    /// <summary>Every run the world still holds, paused ones included.</summary>
+    public int Count => _runs.Count;
+
     /// <summary>The node's tweens that are still running, in the order they were started.</summary>
     public List<TweenRun> RunsOf(Node node) => _runs.FindAll(r => r.Target == node && r.IsRunning);
 

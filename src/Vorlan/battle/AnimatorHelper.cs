@@ -14,6 +14,9 @@ public class AnimatorHelper : Component
     public PoseParameters? anim;
     public PoseParameters? secondAnim;
 
+    /// <summary>Made once: every strike schedules it, and a fresh delegate per strike is garbage in a long fight.</summary>
+    Action? _resetTriggers;
+
     PoseParameters Main => anim ?? throw new InvalidOperationException($"Model \"{Node.Name}\" has no pose parameters to drive.");
 
     public float Velocity
@@ -33,7 +36,7 @@ public class AnimatorHelper : Component
             secondAnim.Enabled = true;
             secondAnim.SetTrigger(animName);
         }
-        Invoke(ResetTriggers, TriggerLife);
+        Invoke(_resetTriggers ??= ResetTriggers, TriggerLife);
     }
 
     public bool SubAnimator

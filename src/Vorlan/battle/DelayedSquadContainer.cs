@@ -39,6 +39,9 @@ public sealed class DelayedSquadContainer : Component
         {
             isComplete = true;
             squad!.SetActive(true);
+            // Shown while its army stands (the result came as the delay ran out), it stands too: a squad
+            // hidden when the army paused was left alone then, and would fight on alone after the result.
+            if (isPause) squad.GetComponent<Squad>()?.Pause();
         }
         if (isPause) return;
         elapsedTime += Clock.DeltaTime;

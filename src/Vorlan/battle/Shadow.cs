@@ -38,7 +38,16 @@ public sealed class Shadow : Component
         }
         // A squad hands its soldiers to the army's spawn point after making them, and hides itself when its
         // last one dies: under the squad, the shadow would vanish while that body still lies there.
-        Node.SetParent(target.Parent);
+        var parent = target.Parent;
+        // Most soldiers of a big fight stand in a given step; their shadows are left as they lie.
+        if (parent == _parent && target.TransformVersion == _targetVersion && (parent?.TransformVersion ?? 0) == _parentVersion) return;
+        Node.SetParent(parent);
         Node.Position = target.Position + offset;
+        (_parent, _targetVersion, _parentVersion) = (parent, target.TransformVersion, parent?.TransformVersion ?? 0);
     }
+
+    // Where the shadow was last put from: the parent and the versions of the target's and the parent's places.
+    Node? _parent;
+    int _targetVersion = -1;
+    int _parentVersion;
 }

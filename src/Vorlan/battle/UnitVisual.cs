@@ -21,11 +21,19 @@ public class UnitVisual : Component
         model = copy.GetComponentInChildren<VisualUnitHelper>(includeInactive: true);
     }
 
+    /// <summary>What the pose was last given, so a soldier standing still does not write its pose every step.</summary>
+    float _shownVelocity = float.NaN;
+
     public float Velocity
     {
         set
         {
-            if (anim != null) anim.Velocity = prevValue + (value - prevValue) * 0.5f;
+            var shown = prevValue + (value - prevValue) * 0.5f;
+            if (anim != null && shown != _shownVelocity)
+            {
+                anim.Velocity = shown;
+                _shownVelocity = shown;
+            }
             prevValue = value;
         }
     }

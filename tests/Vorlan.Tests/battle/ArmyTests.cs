@@ -168,6 +168,23 @@ public partial class ArmyTests : IDisposable
     }
 
     [Fact]
+    public void A_late_squad_whose_delay_ran_out_just_as_its_army_stopped_shows_standing_with_it()
+    {
+        var army = _field.Raise(North, false, Entry(TrooperType.Spear), Entry(TrooperType.Archer, timing: 0.5f));
+        var late = army.allSquads[1];
+        var holder = Assert.Single(army.allDelayedSquads);
+        while (holder.elapsedTime <= holder.delay) _field.Host.Step();
+        Assert.False(late.Node.ActiveSelf);
+
+        // The result comes in the frame the delay ran out: the squad is shown in the next one.
+        army.Pause();
+        _field.Host.Step();
+
+        Assert.True(late.Node.ActiveSelf);
+        Assert.All(late.Units, u => Assert.True(u.isPaused));
+    }
+
+    [Fact]
     public void A_squad_starting_a_path_is_passed_on_as_the_armys_move()
     {
         var army = _field.Raise(South, true, Entry(TrooperType.Spear));

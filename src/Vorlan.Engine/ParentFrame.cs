@@ -4,7 +4,8 @@ namespace Vorlan.Platform;
 
 /// <summary>
 /// World-to-local conversion for nodes under one parent, kept while the parent stays put. Soldiers share a
-/// container, so the crowd inverts its transform once per step instead of once per soldier.
+/// container and a squad's shadows share the squad, so one inversion serves a whole run of them instead of
+/// one per node.
 /// </summary>
 internal sealed class ParentFrame
 {
@@ -23,15 +24,25 @@ internal sealed class ParentFrame
             if (rotation is { } q) node.LocalRotation = q;
             return;
         }
-        if (parent != _parent || parent.TransformVersion != _version)
-        {
-            Matrix4x4.Invert(parent.WorldMatrix, out _toLocal);
-            _unturn = Quaternion.Inverse(parent.Rotation);
-            _turned = !_unturn.IsIdentity;
-            _parent = parent;
-            _version = parent.TransformVersion;
-        }
+        Follow(parent);
         if (position is { } world) node.LocalPosition = Vector3.Transform(world, _toLocal);
         if (rotation is { } turn) node.LocalRotation = _turned ? _unturn * turn : turn;
+    }
+
+    /// <summary>A world point in the parent's own frame.</summary>
+    public Vector3 ToLocal(Node parent, Vector3 world)
+    {
+        Follow(parent);
+        return Vector3.Transform(world, _toLocal);
+    }
+
+    void Follow(Node parent)
+    {
+        if (parent == _parent && parent.TransformVersion == _version) return;
+        Matrix4x4.Invert(parent.WorldMatrix, out _toLocal);
+        _unturn = Quaternion.Inverse(parent.Rotation);
+        _turned = !_unturn.IsIdentity;
+        _parent = parent;
+        _version = parent.TransformVersion;
     }
 }
