@@ -52,6 +52,9 @@ public static class MainScene
         // The arrows sit right under the mission they step through, so what they change reads at once.
         var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PrevMap);
         var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMap);
+        var arrows = campaign.AddComponent<ProgressArrows>();
+        arrows.previous = previous;
+        arrows.next = next;
         var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
@@ -60,8 +63,7 @@ public static class MainScene
         controller.onLoadGame.AddListener(() =>
         {
             play.Interactable = false;
-            next.Interactable = false;
-            previous.Interactable = false;
+            arrows.Lock();
             loading.Text = AvatarController.GetRandomPhrase();
         });
 
