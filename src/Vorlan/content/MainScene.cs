@@ -43,11 +43,8 @@ public static class MainScene
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var campaign = Card(Column(root, "Campaign side", right: true), "Campaign", new Vector2(CardWidth, 250f));
-        ScreenWidgets.Label(ScreenWidgets.At(campaign, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
-            "Text", "Next battle", 20f, ScreenWidgets.Ink);
-        var mission = ScreenWidgets.Label(ScreenWidgets.At(campaign, "Mission", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(CardWidth - 20f, 44f)).Node,
-            "Text", "", 32f, ScreenWidgets.Ink);
+        var campaign = SideCard(root, right: true, "Campaign", 250f, "Next battle");
+        var mission = CardLine(campaign, "Mission", 32f);
         mission.Node.AddComponent<NextMissionLabel>().label = mission;
         // The arrows sit right under the mission they step through, so what they change reads at once.
         var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PrevMap);
@@ -114,11 +111,8 @@ public static class MainScene
 
     static void BuildNameBlock(Node root, Action openPopup)
     {
-        var block = Card(Column(root, "Player side", right: false), "Player", new Vector2(CardWidth, 170f));
-        ScreenWidgets.Label(ScreenWidgets.At(block, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
-            "Text", "Commander", 20f, ScreenWidgets.Ink);
-        var name = ScreenWidgets.Label(ScreenWidgets.At(block, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(CardWidth - 20f, 40f)).Node,
-            "Text", "", 30f, ScreenWidgets.Ink);
+        var block = SideCard(root, right: false, "Player", 170f, "Commander");
+        var name = CardLine(block, "Name", 30f);
         name.Node.AddComponent<PlayerNameLabel>().label = name;
         ScreenWidgets.Button(block, "Change name", "Change name", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(CardWidth - 30f, 48f), openPopup);
     }
@@ -126,23 +120,27 @@ public static class MainScene
     /// <summary>Room for a side card: the narrowest window (4:3) leaves this much beside the map.</summary>
     const float CardWidth = 210f;
 
-    /// <summary>The strip of the screen between the map and one edge; it widens with the window.</summary>
-    static Node Column(Node root, string name, bool right)
+    /// <summary>
+    /// A framed card with its caption, in the middle of the strip between the map and one screen edge, so the
+    /// cards spread with the window; the cards on either side share their top edge.
+    /// </summary>
+    static Node SideCard(Node root, bool right, string name, float height, string caption)
     {
-        var column = new Node(name, root).AddComponent<WidgetRect>();
+        var column = new Node(name + " side", root).AddComponent<WidgetRect>();
         column.AnchorMin = new Vector2(right ? 0.5f : 0f, 0f);
         column.AnchorMax = new Vector2(right ? 1f : 0.5f, 1f);
         column.Pivot = new Vector2(right ? 1f : 0f, 0.5f);
         column.Size = new Vector2(-(MapWidth / 2f + 16f), 0f);
-        return column.Node;
-    }
-
-    /// <summary>A framed card in the middle of its column; the cards on either side share their top edge.</summary>
-    static Node Card(Node column, string name, Vector2 size)
-    {
-        var card = ScreenWidgets.At(column, name, new Vector2(0.5f), new Vector2(0f, 160f), size);
+        var card = ScreenWidgets.At(column.Node, name, new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(CardWidth, height));
         card.Pivot = new Vector2(0.5f, 1f);
         ScreenWidgets.Image(card, ScreenArt.Panel, Colour.White);
+        ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
+            "Text", caption, 20f, ScreenWidgets.Ink);
         return card.Node;
     }
+
+    /// <summary>The card's large line under its caption, its text set by whoever owns it.</summary>
+    static TextLabel CardLine(Node card, string name, float fontSize) =>
+        ScreenWidgets.Label(ScreenWidgets.At(card, name, new Vector2(0.5f, 1f), new Vector2(0f, -43f), new Vector2(CardWidth - 20f, 42f)).Node,
+            "Text", "", fontSize, ScreenWidgets.Ink);
 }
