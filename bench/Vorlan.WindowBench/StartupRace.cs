@@ -22,8 +22,11 @@ static partial class StartupRace
     public static int Run(BenchOptions options)
     {
         var folder = AppContext.BaseDirectory;
-        var game = Path.Combine(folder, "Vorlan.Desktop.dll");
-        var bench = Path.Combine(folder, "Vorlan.WindowBench.dll");
+        // Both start the way this bench was started: as executables of their own, or through the dotnet host.
+        var self = Environment.ProcessPath;
+        var asExecutables = self != null && Path.GetFileNameWithoutExtension(self) == "Vorlan.WindowBench";
+        var bench = asExecutables ? self! : Path.Combine(folder, "Vorlan.WindowBench.dll");
+        var game = options.Game ?? Path.Combine(folder, asExecutables ? "Vorlan.Desktop" + Path.GetExtension(self) : "Vorlan.Desktop.dll");
         var (games, bares) = (new FrameStats(), new FrameStats());
         for (var i = 0; i < options.Runs; i++)
         {
@@ -41,13 +44,15 @@ static partial class StartupRace
         return 0;
     }
 
-    static double Start(string dll, params string[] args)
+    /// <summary>Starts a program, through the dotnet host when it is a .dll, and reads when its first frame showed.</summary>
+    static double Start(string program, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("vorlan-start-");
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(dll);
+            var throughHost = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(throughHost ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (throughHost) start.ArgumentList.Add(program);
             foreach (var arg in args) start.ArgumentList.Add(arg);
             // A new player each time: the window opens where a first start opens.
             start.Environment["XDG_DATA_HOME"] = data.FullName;
@@ -56,7 +61,7 @@ static partial class StartupRace
             var errors = process.StandardError.ReadToEndAsync();
             process.WaitForExit();
             var match = FirstFrame().Match(output.Result);
-            if (!match.Success) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no first-frame time: {output.Result} {errors.Result}");
+            if (!match.Success) throw new InvalidOperationException($"{Path.GetFileName(program)} printed no first-frame time: {output.Result} {errors.Result}");
             return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         finally

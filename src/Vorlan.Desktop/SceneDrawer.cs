@@ -17,8 +17,6 @@ namespace Vorlan.Desktop;
 /// </remarks>
 sealed class SceneDrawer : IDisposable
 {
-    /// <summary>Half the diagonal of a unit cube: every unit shape fits in this ball.</summary>
-    const float UnitReach = 0.8661f;
 
     readonly ModelPoses _poses = new();
     readonly SolidBatches _solids = new();
@@ -55,7 +53,8 @@ sealed class SceneDrawer : IDisposable
             var pose = _poses.Of(visual);
             var toWorld = visual.Node.WorldMatrix * pose;
             var (sx, sy, sz) = (Row(toWorld.M11, toWorld.M12, toWorld.M13), Row(toWorld.M21, toWorld.M22, toWorld.M23), Row(toWorld.M31, toWorld.M32, toWorld.M33));
-            var reach = UnitReach * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
+            // Half the diagonal of the node's scaled unit box: every unit shape fits in a ball this wide.
+            var reach = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
             var offset = toWorld.Translation - eye;
             if (MathF.Abs(Vector3.Dot(offset, right)) > halfWidth + reach || MathF.Abs(Vector3.Dot(offset, up)) > halfHeight + reach) continue;
 

@@ -56,6 +56,9 @@ static class SolidShader
     public static Shader Load()
     {
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // raylib falls back to its own shader, which knows no instances: the field would be drawn wrong, so say why.
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+            Console.Error.WriteLine("The graphics driver would not build the shader the field is drawn with; solid shapes will not show.");
         unsafe
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
