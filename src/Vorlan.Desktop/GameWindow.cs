@@ -15,6 +15,11 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Rasterising the font and decoding the pictures take about as long as making the world and opening
+        // the window, so they go beside them.
+        var glyphs = TextFont.Rasterise();
+        var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
         var world = new World();
         world.MakeCurrent();
         GameScenes.RegisterAll(world.Scenes);
@@ -27,21 +32,20 @@ static class GameWindow
             world.Shutdown();
             return 2;
         }
-        if (options.Seed is { } seed) SharedRandom.Reseed(seed);
-        world.Scenes.Load(options.Scene);
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var textures = new TextureCache();
+        var textures = new TextureCache(pictures);
         var field = new SceneDrawer(textures);
-        var font = new TextFont();
+        var font = new TextFont(glyphs.Result);
+        if (options.Seed is { } seed) SharedRandom.Reseed(seed);
+        world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
         var sound = new SoundPlayer();
         var frameTimes = new List<double>();
@@ -90,11 +94,17 @@ static class GameWindow
                 }
                 var quit = stopped != null && stopped.Draw(font);
                 var last = frame == options.Frames;
+                var shotTaken = false;
                 foreach (var shot in options.ScreenshotsAfter(frame))
+                {
+                    shotTaken = true;
                     if (!SaveScreenshot(shot)) exitCode = 1;
+                }
                 Raylib.EndDrawing();
 
-                frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                if (frame == 1 && options.Frames != null) Console.WriteLine(FirstFrameLine());
+                // Saving the screenshot is no part of what a player waits for.
+                if (!shotTaken) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
                 if (last || quit) break;
             }
@@ -112,6 +122,7 @@ static class GameWindow
                 Console.Error.WriteLine($"Closing the game failed: {e.Message}. {faults.Where}.");
             }
             // GPU resources go before the window: their context dies with it.
+            field.Dispose();
             textures.Dispose();
             font.Dispose();
             sound.Dispose();
@@ -175,11 +186,15 @@ static class GameWindow
         return saved;
     }
 
+    /// <summary>For start-up timings: the window benchmark reads this line.</summary>
+    static string FirstFrameLine() => FormattableString.Invariant(
+        $"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
+
     static string FrameTimeSummary(List<double> frameTimes)
     {
         // The first frames pay for start-up (shader cache, first scene); the steady state is what a player feels.
         var steady = frameTimes.Skip(Math.Min(10, frameTimes.Count / 2)).Order().ToList();
         if (steady.Count == 0) return "No frames ran.";
-        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
+        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, 99th percentile {steady[Math.Min(steady.Count - 1, steady.Count * 99 / 100)]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
     }
 }

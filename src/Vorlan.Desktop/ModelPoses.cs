@@ -10,12 +10,16 @@ namespace Vorlan.Desktop;
 /// </summary>
 sealed class ModelPoses
 {
-    sealed class Entry(ModelPose pose)
+    sealed class Entry(PoseParameters? store, ModelPose? pose)
     {
-        public readonly ModelPose Pose = pose;
+        public readonly PoseParameters? Store = store;
+        public readonly ModelPose? Pose = pose;
         public int Frame = -1;
         public Matrix4x4 World = Matrix4x4.Identity;
     }
+
+    /// <summary>Shared by every parent that is no model (arrows, squads): one is made each time an arrow flies.</summary>
+    static readonly Entry NoModel = new(null, null);
 
     /// <summary>Gone models are swept this often rather than watched for.</summary>
     const int SweepFrames = 300;
@@ -23,44 +27,38 @@ sealed class ModelPoses
     /// <summary>Spreads the stride phases, so a squad does not bob in step.</summary>
     const float GoldenStep = 0.618034f;
 
-    readonly Dictionary<PoseParameters, Entry> _models = new();
-    readonly List<PoseParameters> _gone = new();
+    /// <summary>By the parent of a visual's node: a model, or a node that is none and poses nothing.</summary>
+    readonly Dictionary<Node, Entry> _byParent = new(ReferenceEqualityComparer.Instance);
+    readonly List<Node> _gone = new();
     int _made;
-
-    Node? _lastModel;
-    Matrix4x4 _lastWorld;
 
     /// <summary>Starts a frame: poses move on by the game's frame step, so a paused game holds them.</summary>
     public void BeginFrame(World world)
     {
-        _lastModel = null;
         if (world.Clock.FrameCount % SweepFrames == 0) Sweep();
     }
 
     /// <summary>World space to posed world space for a part drawn by <paramref name="visual"/>; identity if its parent is no model.</summary>
     public Matrix4x4 Of(Visual visual)
     {
-        var model = visual.Node.Parent;
-        if (model == null) return Matrix4x4.Identity;
-        // A model's parts were made together and lie together in the visible set.
-        if (model == _lastModel) return _lastWorld;
-        _lastModel = model;
-        _lastWorld = model.GetComponent<PoseParameters>() is { } store ? WorldOf(store, model) : Matrix4x4.Identity;
-        return _lastWorld;
+        var parent = visual.Node.Parent;
+        if (parent == null) return Matrix4x4.Identity;
+        if (!_byParent.TryGetValue(parent, out var entry))
+        {
+            entry = parent.GetComponent<PoseParameters>() is { } store
+                ? new Entry(store, new ModelPose(_made * GoldenStep % 1f, _made++ % 2 == 0))
+                : NoModel;
+            _byParent.Add(parent, entry);
+        }
+        return entry.Store == null ? Matrix4x4.Identity : WorldOf(entry, parent);
     }
 
-    Matrix4x4 WorldOf(PoseParameters store, Node model)
+    static Matrix4x4 WorldOf(Entry entry, Node model)
     {
-        if (!_models.TryGetValue(store, out var entry))
-        {
-            entry = new Entry(new ModelPose(_made * GoldenStep % 1f, _made % 2 == 0));
-            _made++;
-            _models.Add(store, entry);
-        }
-        var clock = store.World.Clock;
+        var clock = entry.Store!.World.Clock;
         if (entry.Frame == clock.FrameCount) return entry.World;
         entry.Frame = clock.FrameCount;
-        entry.Pose.Follow(store, clock.FrameDeltaTime);
+        entry.Pose!.Follow(entry.Store, clock.FrameDeltaTime);
         var offset = entry.Pose.Offset;
         var toWorld = model.WorldMatrix;
         entry.World = offset.IsIdentity || !Matrix4x4.Invert(toWorld, out var toModel)
@@ -71,9 +69,9 @@ sealed class ModelPoses
 
     void Sweep()
     {
-        foreach (var store in _models.Keys)
-            if (!store.Exists) _gone.Add(store);
-        foreach (var store in _gone) _models.Remove(store);
+        foreach (var (node, entry) in _byParent)
+            if (!node.Exists || entry.Store is { Exists: false }) _gone.Add(node);
+        foreach (var node in _gone) _byParent.Remove(node);
         _gone.Clear();
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Vorlan.Platform;
 
 namespace Vorlan.Desktop;
 
 /// <summary>
 /// A unit shape as a triangle list with a normal per corner, counter-clockwise seen from outside.
-/// Low detail on purpose: in software GL every triangle costs, and a battlefield holds many shapes.
+/// Each round shape comes in a few levels of detail: in software GL every triangle costs, and a head
+/// ten pixels across looks no better for a hundred of them.
 /// </summary>
 sealed class ShapeMesh
 {
@@ -14,12 +16,39 @@ sealed class ShapeMesh
     public IReadOnlyList<Vector3> Positions => _positions;
     public IReadOnlyList<Vector3> Normals => _normals;
     public int VertexCount => _positions.Count;
+    public int TriangleCount => _positions.Count / 3;
 
-    public static readonly ShapeMesh Box = MakeBox();
-    public static readonly ShapeMesh Sphere = MakeSphere(rings: 7, segments: 12);
-    public static readonly ShapeMesh Cylinder = MakeCylinder(segments: 12);
-    /// <summary>A grid rather than one quad, so the drawer can light a wide field in soft patches.</summary>
-    public static readonly ShapeMesh Plane = MakePlane(cells: 6);
+    /// <summary>How many levels of detail each shape has; level 0 is the coarsest.</summary>
+    public const int Details = 4;
+
+    /// <summary>
+    /// The widest a shape may show, in pixels, at each level but the last; the last takes anything
+    /// larger. A hit spark of a few pixels is an octahedron, a soldier's head a dozen-sided ball.
+    /// </summary>
+    static readonly float[] MostPixels = [7f, 28f, 64f];
+
+    static readonly ShapeMesh Box = MakeBox();
+    /// <summary>A grid rather than one quad, so the field can be lit in soft patches.</summary>
+    static readonly ShapeMesh Plane = MakePlane(cells: 6);
+    static readonly ShapeMesh[] Spheres = [MakeSphere(2, 4), MakeSphere(3, 6), MakeSphere(5, 10), MakeSphere(7, 12)];
+    static readonly ShapeMesh[] Cylinders = [MakeCylinder(4), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12)];
+
+    /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>
+    public static int DetailFor(float pixels)
+    {
+        for (var level = 0; level < MostPixels.Length; level++)
+            if (pixels <= MostPixels[level]) return level;
+        return Details - 1;
+    }
+
+    public static ShapeMesh Of(VisualShape shape, int detail) => shape switch
+    {
+        VisualShape.Box => Box,
+        VisualShape.Plane => Plane,
+        VisualShape.Sphere => Spheres[detail],
+        VisualShape.Cylinder => Cylinders[detail],
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a solid shape."),
+    };
 
     void Corner(Vector3 position, Vector3 normal)
     {
@@ -89,23 +118,25 @@ sealed class ShapeMesh
         Corner(a * 0.5f, a); Corner(b * 0.5f, b); Corner(c * 0.5f, c);
     }
 
+    /// <summary>Caps are fans from one rim corner, not from a centre: two triangles fewer per cap.</summary>
     static ShapeMesh MakeCylinder(int segments)
     {
         var mesh = new ShapeMesh();
         var top = new Vector3(0, 0.5f, 0);
         var bottom = -top;
+        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * s / segments), 0, MathF.Sin(2f * MathF.PI * s / segments));
         for (var s = 0; s < segments; s++)
         {
-            var a0 = 2f * MathF.PI * s / segments;
-            var a1 = 2f * MathF.PI * (s + 1) / segments;
-            var n0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var n1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var n0 = Rim(s);
+            var n1 = Rim(s + 1);
             var r0 = n0 * 0.5f;
             var r1 = n1 * 0.5f;
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r0, n0); mesh.Corner(top + r1, n1);
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r1, n1); mesh.Corner(bottom + r1, n1);
-            mesh.Corner(top, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
-            mesh.Corner(bottom, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
+            if (s == 0 || s == segments - 1) continue;
+            var first = Rim(0) * 0.5f;
+            mesh.Corner(top + first, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
+            mesh.Corner(bottom + first, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
         }
         return mesh;
     }

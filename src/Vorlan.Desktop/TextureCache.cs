@@ -3,17 +3,22 @@ using Vorlan.Platform;
 
 namespace Vorlan.Desktop;
 
-/// <summary>Textures by picture file, loaded once on first use and kept until the window closes.</summary>
-sealed class TextureCache : IDisposable
+/// <summary>Textures by picture file, made once on first use and kept until the window closes.</summary>
+sealed class TextureCache(DecodedPictures pictures) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> _byFile = new(StringComparer.Ordinal);
+
+    /// <summary>The decoded pictures the textures are made from; the field's atlas takes its pictures here too.</summary>
+    public DecodedPictures Pictures => pictures;
 
     /// <summary>The picture's texture, or null when there is no picture or its file would not load.</summary>
     public Texture2D? Get(Picture? picture)
     {
         if (picture == null) return null;
         if (_byFile.TryGetValue(picture.FilePath, out var cached)) return cached;
-        var texture = Raylib.LoadTexture(picture.FilePath);
+        var image = pictures.Take(picture.FilePath);
+        var texture = (bool)Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
         Texture2D? result = null;
         if ((bool)Raylib.IsTextureValid(texture))
         {
@@ -34,5 +39,6 @@ sealed class TextureCache : IDisposable
         foreach (var texture in _byFile.Values)
             if (texture is { } loaded) Raylib.UnloadTexture(loaded);
         _byFile.Clear();
+        pictures.Dispose();
     }
 }

@@ -29,7 +29,16 @@ public class OrthoCamera : Component
         }
     }
 
-    public float HalfWidth => OrthographicSize * Aspect;
+    /// <summary>
+    /// The narrowest window, as width over height, in which the view keeps its full width; in a narrower
+    /// one the view grows taller instead, so nothing at its sides is lost. 0 keeps the height always.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
+    /// <summary>Half the height the view really shows: the orthographic size, or more in a window narrower than <see cref="NarrowestAspect"/>.</summary>
+    public float ViewHalfHeight => Aspect >= NarrowestAspect ? OrthographicSize : OrthographicSize * NarrowestAspect / Aspect;
+
+    public float HalfWidth => ViewHalfHeight * Aspect;
 
     /// <summary>The ray from the near plane through a screen point, along the view.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -41,7 +50,7 @@ public class OrthoCamera : Component
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var origin = Node.Position + right * (x * HalfWidth) + up * (y * OrthographicSize) + forward * NearClip;
+        var origin = Node.Position + right * (x * HalfWidth) + up * (y * ViewHalfHeight) + forward * NearClip;
         return new Ray(origin, Vector3.Normalize(forward));
     }
 
@@ -51,7 +60,7 @@ public class OrthoCamera : Component
         var (width, height) = World.Screen;
         var local = Vector3.Transform(world - Node.Position, Quaternion.Inverse(Node.Rotation));
         var px = (local.X / HalfWidth + 1f) * 0.5f * width;
-        var py = (1f - local.Y / OrthographicSize) * 0.5f * height;
+        var py = (1f - local.Y / ViewHalfHeight) * 0.5f * height;
         return new Vector3(px, py, local.Z);
     }
 

@@ -219,12 +219,15 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return false;
     }
 
-    /// <summary>A shaded pixel of a colour: the colour scaled by some light, give or take a little.</summary>
+    /// <summary>
+    /// A shaded pixel of a colour: the colour scaled by some light, give or take a little. The light may be
+    /// low: the first battle opens under the tutorial panel, which dims the field to less than half.
+    /// </summary>
     static bool LooksLike(Colour colour, byte r, byte g, byte b)
     {
         var expected = new Vector3(colour.R, colour.G, colour.B);
         var seen = new Vector3(r, g, b) / 255f;
         var light = Vector3.Dot(seen, expected) / expected.LengthSquared();
-        return light is > 0.35f and < 1.15f && Vector3.Distance(seen, expected * light) < 0.08f;
+        return light is > 0.2f and < 1.15f && Vector3.Distance(seen, expected * light) < 0.08f;
     }
 }

@@ -23,6 +23,9 @@ public static class GameScene
     /// </summary>
     static readonly System.Numerics.Vector3 CameraAim = new(0f, 0f, 0.8f);
 
+    /// <summary>The window shape the missions' camera sizes are framed for; a narrower window sees more field above and below instead of losing its sides.</summary>
+    public const float FramedAspect = 16f / 9f;
+
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
     static void Build()
@@ -31,7 +34,7 @@ public static class GameScene
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
         camera.Position = CameraAim - camera.Forward * CameraDistance;
-        camera.AddComponent<OrthoCamera>();
+        camera.AddComponent<OrthoCamera>().NarrowestAspect = FramedAspect;
         camera.AddComponent<WorldCamera>();
 
         var battle = new Node("Battle").AddComponent<Battle>();

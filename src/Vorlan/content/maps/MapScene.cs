@@ -51,6 +51,11 @@ public static class MapScene
         body.Size = new Vector3(1, GroundThickness, 1);
         body.Center = new Vector3(0, -GroundThickness / 2, 0);
 
+        // Grass beyond the field, drawn only: a window of another shape than the missions are framed for
+        // sees more land round the field rather than the backdrop.
+        var beyond = new Node("Beyond the field") { LocalPosition = new Vector3(0, -ZoneLift, 0), LocalScale = new Vector3(size.X * 3, 1, size.Y * 3) };
+        beyond.AddComponent<Visual>().Configure(VisualShape.Plane, GroundColour);
+
         foreach (var zone in map.Zones) AddZone(zone);
         foreach (var block in map.Blocked) AddBlock(block, area);
 

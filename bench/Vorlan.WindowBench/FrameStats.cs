@@ -1,0 +1,21 @@
+namespace Vorlan.WindowBench;
+
+/// <summary>Milliseconds per frame of one measured run, and the figures a player feels from them.</summary>
+sealed class FrameStats
+{
+    readonly List<double> _ms = new();
+
+    public void Add(double ms) => _ms.Add(ms);
+
+    public double Median => Percentile(0.5);
+    public double P95 => Percentile(0.95);
+    public double P99 => Percentile(0.99);
+    public double Slowest => _ms.Count == 0 ? 0 : _ms.Max();
+
+    public double Percentile(double share)
+    {
+        if (_ms.Count == 0) return 0;
+        var sorted = _ms.Order().ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan.Tests.Platform.Rendering;
+
+/// <summary>
+/// A camera that keeps its width in narrow windows: the view grows taller there, its size as the game
+/// reads it never changes, and a point seen on the screen is the point a ray from that pixel meets.
+/// </summary>
+public class CameraFramingTests
+{
+    [Theory]
+    [InlineData(800, 600, 5f * 16f / 9f / (4f / 3f))]
+    [InlineData(1280, 720, 5f)]
+    [InlineData(2560, 1080, 5f)]
+    [InlineData(1080, 1920, 5f * 16f / 9f / (1080f / 1920f))]
+    public void A_narrow_window_sees_the_full_width_and_more_height(int width, int height, float halfHeight)
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (width, height);
+        var node = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(55f, 0f, 0f) };
+        node.Position = -node.Forward * 40f;
+        var camera = node.AddComponent<OrthoCamera>();
+        camera.OrthographicSize = 5f;
+        camera.NarrowestAspect = 16f / 9f;
+
+        Assert.Equal(5f, camera.OrthographicSize);
+        Assert.Equal(halfHeight, camera.ViewHalfHeight, 4);
+        Assert.True(camera.HalfWidth >= 5f * 16f / 9f - 1e-4f, $"Only {camera.HalfWidth} wide at {width}x{height}.");
+
+        var onGround = new Vector3(3f, 0f, -2f);
+        var screen = camera.WorldToScreenPoint(onGround);
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var hit = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        Assert.True(Vector3.Distance(onGround, hit) < 1e-3f, $"The pixel of {onGround} leads to {hit} at {width}x{height}.");
+    }
+}
