@@ -19,8 +19,12 @@ sealed class FaultBanner(TextFont font)
     int _more;
     double _lastAt = double.NegativeInfinity;
 
-    public void Show(string summary, string where)
+    /// <summary>The latest fault's own message, while the banner tells of a fault.</summary>
+    public string? Cause { get; private set; }
+
+    public void Show(string summary, string where, string cause)
     {
+        Cause = cause;
         var now = Raylib.GetTime();
         _more = _message != null && now - _lastAt < ShownSeconds ? _more + 1 : 0;
         // Most messages end in a full stop of their own.
@@ -31,6 +35,7 @@ sealed class FaultBanner(TextFont font)
     /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place.</summary>
     public void Tell(string message)
     {
+        Cause = null;
         _more = 0;
         _message = message;
         _lastAt = Raylib.GetTime();

@@ -57,7 +57,7 @@ static class GameWindow
         {
             World.LogFault(fault);
             faults.Write(fault.Summary, fault.ToString());
-            banner.Show(fault.Summary, faults.Where);
+            banner.Show(fault.Summary, faults.Where, fault.Error.Message);
         };
         var saves = new SaveNotice();
         ErrorScreen? stopped = null;
@@ -138,6 +138,9 @@ static class GameWindow
         }
     }
 
+    static bool ScreenSays(World world, string message) =>
+        world.System<WidgetSystem>().DrawOrder().Exists(rect => rect.GetComponent<TextWidget>() is { } text && text.Text == message);
+
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
@@ -156,7 +159,8 @@ static class GameWindow
     {
         Draw(world, field);
         overlay.Draw(world);
-        banner.Draw();
+        // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
+        if (banner.Cause is not { } cause || !ScreenSays(world, cause)) banner.Draw();
     }
 
     /// <summary>After a draw that failed half way, back to plain screen drawing; both calls are harmless when not needed.</summary>

@@ -120,9 +120,19 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         var spacing = size * SpacingPerSize;
         var (column, row) = Placement(widget.Alignment);
         // Each line is placed on its own, so every line of a centred text is centred.
-        var lines = widget.WrapsLines
-            ? TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing)
-            : [.. text.Split('\n')];
+        List<string> lines;
+        if (widget.WrapsLines) lines = TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing);
+        else
+        {
+            lines = [.. text.Split('\n')];
+            // A line wider than its box (a long name of wide letters) is drawn smaller rather than spill out.
+            var widest = lines.Max(line => Raylib.MeasureTextEx(font.Font, line, size, spacing).X);
+            if (widest > area.Width && widest > 0)
+            {
+                size *= area.Width / widest;
+                spacing = size * SpacingPerSize;
+            }
+        }
         var blockHeight = size + (lines.Count - 1) * size * LineHeight;
         var y = area.Y + (area.Height - blockHeight) * row;
         var colour = widget.Colour.ToRaylib();

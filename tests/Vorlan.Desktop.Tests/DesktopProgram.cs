@@ -33,9 +33,18 @@ static class DesktopProgram
         var command = new List<string> { Dotnet, dll };
         command.AddRange(args);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            command.InsertRange(0, ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"]);
+            command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", "-screen 0 1280x720x24"]);
         return Run(command, environment);
     }
+
+    static int _servers;
+
+    /// <summary>
+    /// Where xvfb-run starts looking for a free screen number. Test classes start windows in parallel, and two
+    /// searches from the same number can both settle on it before either screen has taken it; so each run
+    /// starts its search at a number of its own.
+    /// </summary>
+    static int NextServerNumber() => 100 + Environment.ProcessId % 100 * 50 + Interlocked.Increment(ref _servers) % 50;
 
     /// <summary>Runs the program directly; for what it must refuse before any window opens.</summary>
     public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args], new Dictionary<string, string>());

@@ -7,7 +7,7 @@ namespace Vorlan.Desktop.Tests;
 public class HostileDataWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]
-    public void A_table_fault_is_told_in_the_window_for_good_in_place_of_the_battle_and_the_window_stays_open()
+    public void A_table_fault_is_told_in_the_window_for_good_in_place_of_the_battle_once_and_the_window_stays_open()
     {
         var whyNot = DesktopProgram.WhyNoScreen();
         Skip.If(whyNot != null, whyNot);
@@ -27,8 +27,9 @@ public class HostileDataWindowTests(ITestOutputHelper output)
             Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
             Assert.Contains("The \"levels\" table cannot be played: \"amount\" of entry 0 of level", run.Output);
             var picture = PngPicture.Read(shot);
-            AssertBannerAtTheFoot(picture);
             AssertUnplayablePanel(picture);
+            // The panel tells the fault; the red banner does not say it a second time at the foot.
+            Assert.True(BannerRedAtTheFoot(picture) == 0, "The banner repeats the panel's message at the foot.");
         }
         finally
         {
@@ -75,10 +76,13 @@ public class HostileDataWindowTests(ITestOutputHelper output)
     /// <summary>The player is told in the window: the banner's strip along the foot, with text in it.</summary>
     static void AssertBannerAtTheFoot(PngPicture picture)
     {
-        var foot = Enumerable.Range(0, picture.Width).Count(x => FaultDisplayTests.Near(picture[x, picture.Height - 4], FaultDisplayTests.BannerRed));
+        var foot = BannerRedAtTheFoot(picture);
         Assert.True(foot > picture.Width * 9 / 10, $"The banner's red covers only {foot} of {picture.Width} pixels along the foot.");
         Assert.True(FaultDisplayTests.CountLight(picture, picture.Height - 60, picture.Height) > 500, "The banner shows no text.");
     }
+
+    static int BannerRedAtTheFoot(PngPicture picture) =>
+        Enumerable.Range(0, picture.Width).Count(x => FaultDisplayTests.Near(picture[x, picture.Height - 4], FaultDisplayTests.BannerRed));
 
     /// <summary>
     /// The lasting panel in the middle, wider than the first battle's welcome that used to show there, over a

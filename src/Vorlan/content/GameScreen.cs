@@ -103,12 +103,12 @@ internal static class GameScreen
     /// </summary>
     static Action LevelBanner(Node root, GameUIController ui)
     {
-        var banner = ScreenWidgets.At(root, "Level banner", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 96f));
-        ScreenWidgets.Image(banner, ScreenArt.Panel, Colour.White, catchesPointer: false);
-        var title = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(520f, 44f)).Node,
-            "Text", "", 34f, ScreenWidgets.Ink);
-        var line = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(520f, 32f)).Node,
-            "Text", "", 20f, ScreenWidgets.Ink);
+        var banner = Card(root, "Level banner", 134f);
+        var title = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(CardWidth - 28f, 40f)).Node,
+            "Text", "", 30f, ScreenWidgets.Paper, TextAlign.Left);
+        var line = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(CardWidth - 28f, 72f)).Node,
+            "Text", "", 20f, ScreenWidgets.Paper, TextAlign.Left);
+        line.WrapsLines = true;
         var hide = banner.Node.AddComponent<DelayedEvent>();
         hide.delay = BannerTime;
         hide.doWhenEnabled = true;
@@ -168,10 +168,10 @@ internal static class GameScreen
         var hint = drag.Node.AddComponent<DragHint>();
         hint.battle = battle;
         hint.hand = hand;
-        Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path");
+        Hint(drag.Node, "Press on one of your blue squads and drag towards the enemy to draw its path.", 128f);
 
         var fight = State(node, "Fight");
-        Hint(fight.Node, "Squads fight by themselves when an enemy comes close.\nHorsemen beat archers, spearmen beat horsemen, archers beat spearmen.");
+        Hint(fight.Node, "Squads fight by themselves when an enemy comes close. Horsemen beat archers, spearmen beat horsemen, archers beat spearmen.", 176f);
         var done = fight.Node.AddComponent<DelayedEvent>();
         done.delay = FightHintTime;
         done.doWhenEnabled = true;
@@ -185,10 +185,26 @@ internal static class GameScreen
 
     static StateUnit State(Node machine, string name) => ScreenWidgets.Filling(machine, name).Node.AddComponent<StateUnit>();
 
-    static void Hint(Node state, string text)
+    /// <summary>A lesson's words in a card under the level number.</summary>
+    static void Hint(Node state, string text, float height)
     {
-        var strip = ScreenWidgets.At(state, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 76f));
-        ScreenWidgets.Image(strip, null, ScreenWidgets.Dim, catchesPointer: false);
-        ScreenWidgets.Label(strip.Node, "Text", text, 22f, ScreenWidgets.Paper);
+        var card = Card(state, "Hint", height);
+        var words = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Words", new Vector2(0.5f), Vector2.Zero, new Vector2(CardWidth - 28f, height - 24f)).Node,
+            "Text", text, 20f, ScreenWidgets.Paper, TextAlign.Left);
+        words.WrapsLines = true;
+    }
+
+    /// <summary>Wide enough for a few words a line, narrow enough to pass the enemy's squads in a 4:3 window.</summary>
+    const float CardWidth = 320f;
+
+    /// <summary>
+    /// A dark card under the level number, for words that come and go: the armies face each other across the
+    /// middle, the enemy at the top and the general at the foot, so this corner hides none of them.
+    /// </summary>
+    static WidgetRect Card(Node parent, string name, float height)
+    {
+        var card = ScreenWidgets.At(parent, name, new Vector2(0f, 1f), new Vector2(16f, -96f), new Vector2(CardWidth, height));
+        ScreenWidgets.Image(card, null, ScreenWidgets.Dim, catchesPointer: false);
+        return card;
     }
 }

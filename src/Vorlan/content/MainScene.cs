@@ -43,9 +43,16 @@ public static class MainScene
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var play = ScreenWidgets.Button(root, "Play", "Play", new Vector2(0.5f), new Vector2(340f, -110f), new Vector2(180f, 72f), controller.OnPlayClicked);
-        var next = ScreenWidgets.Button(root, "Next", "Next >", new Vector2(0.5f), new Vector2(330f, 0f), new Vector2(150f, 56f), controller.NextMap);
-        var previous = ScreenWidgets.Button(root, "Previous", "< Prev", new Vector2(0.5f), new Vector2(-330f, 0f), new Vector2(150f, 56f), controller.PrevMap);
+        var campaign = SideCard(root, right: true, "Campaign", 250f, "Next battle");
+        var mission = CardLine(campaign, "Mission", 32f);
+        mission.Node.AddComponent<NextMissionLabel>().label = mission;
+        // The arrows sit right under the mission they step through, so what they change reads at once.
+        var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PrevMap);
+        var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMap);
+        var arrows = campaign.AddComponent<ProgressArrows>();
+        arrows.previous = previous;
+        arrows.next = next;
+        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
@@ -53,14 +60,13 @@ public static class MainScene
         controller.onLoadGame.AddListener(() =>
         {
             play.Interactable = false;
-            next.Interactable = false;
-            previous.Interactable = false;
+            arrows.Lock();
             loading.Text = AvatarController.GetRandomPhrase();
         });
 
         // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
-        BuildNameBlock(root, () => popup!.Show());
+        BuildNameBlock(root, () => UserNamePopup.Open(popup!));
         popup = UserNamePopup.Build(root);
     }
 
@@ -105,12 +111,36 @@ public static class MainScene
 
     static void BuildNameBlock(Node root, Action openPopup)
     {
-        var block = ScreenWidgets.At(root, "Player", new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(300f, 110f));
-        ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Caption", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 26f)).Node,
-            "Text", "Commander", 20f, ScreenWidgets.Paper, TextAlign.Left);
-        var name = ScreenWidgets.Label(ScreenWidgets.At(block.Node, "Name", new Vector2(0f, 1f), new Vector2(0f, -26f), new Vector2(300f, 36f)).Node,
-            "Text", "", 30f, ScreenWidgets.Paper, TextAlign.Left);
+        var block = SideCard(root, right: false, "Player", 170f, "Commander");
+        var name = CardLine(block, "Name", 30f);
         name.Node.AddComponent<PlayerNameLabel>().label = name;
-        ScreenWidgets.Button(block.Node, "Change name", "Change name", new Vector2(0f, 0f), Vector2.Zero, new Vector2(200f, 44f), openPopup);
+        ScreenWidgets.Button(block, "Change name", "Change name", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(CardWidth - 30f, 48f), openPopup);
     }
+
+    /// <summary>Room for a side card: the narrowest window (4:3) leaves this much beside the map.</summary>
+    const float CardWidth = 210f;
+
+    /// <summary>
+    /// A framed card with its caption, in the middle of the strip between the map and one screen edge, so the
+    /// cards spread with the window; the cards on either side share their top edge.
+    /// </summary>
+    static Node SideCard(Node root, bool right, string name, float height, string caption)
+    {
+        var column = new Node(name + " side", root).AddComponent<WidgetRect>();
+        column.AnchorMin = new Vector2(right ? 0.5f : 0f, 0f);
+        column.AnchorMax = new Vector2(right ? 1f : 0.5f, 1f);
+        column.Pivot = new Vector2(right ? 1f : 0f, 0.5f);
+        column.Size = new Vector2(-(MapWidth / 2f + 16f), 0f);
+        var card = ScreenWidgets.At(column.Node, name, new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(CardWidth, height));
+        card.Pivot = new Vector2(0.5f, 1f);
+        ScreenWidgets.Image(card, ScreenArt.Panel, Colour.White);
+        ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(CardWidth - 20f, 26f)).Node,
+            "Text", caption, 20f, ScreenWidgets.Ink);
+        return card.Node;
+    }
+
+    /// <summary>The card's large line under its caption, its text set by whoever owns it.</summary>
+    static TextLabel CardLine(Node card, string name, float fontSize) =>
+        ScreenWidgets.Label(ScreenWidgets.At(card, name, new Vector2(0.5f, 1f), new Vector2(0f, -43f), new Vector2(CardWidth - 20f, 42f)).Node,
+            "Text", "", fontSize, ScreenWidgets.Ink);
 }

@@ -26,4 +26,11 @@ internal static class UserNamePopup
         layer.SetActive(false);
         return popup;
     }
+
+    /// <summary>Opens the popup ready for typing: the player types at once, without a click on the field first.</summary>
+    public static void Open(UserNamePopupUI popup)
+    {
+        popup.Show();
+        popup.inputField?.Focus();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Vorlan.Platform;
+using Vorlan.Sim;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
 
@@ -93,33 +94,12 @@ sealed class BattleRun : IDisposable
         Assert.True(over(), $"the battle did not end within {seconds} s");
     }
 
-    /// <summary>Ground covered by the pointer in one frame of a drag: quicker than the sphere spacing, as a finger moves.</summary>
-    const float DragStep = 0.3f;
-
-    public static Vector2 ScreenOf(Vector3 ground)
-    {
-        var p = WorldCamera.camera!.WorldToScreenPoint(ground with { Y = 0f });
-        return new Vector2(p.X, p.Y);
-    }
+    public static Vector2 ScreenOf(Vector3 ground) => ScriptedFinger.ScreenOf(ground);
 
     public void Drag(Squad squad, Vector3 to) => Drag(Host, squad, to);
 
-    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go.</summary>
-    public static void Drag(HeadlessHost host, Squad squad, Vector3 to)
-    {
-        var pointer = host.Pointer;
-        var from = squad.Node.Position with { Y = 0f };
-        pointer.Press(ScreenOf(from));
-        host.Step();
-        var steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / DragStep);
-        for (var s = 1; s <= steps; s++)
-        {
-            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)s / steps)));
-            host.Step();
-        }
-        pointer.Release(pointer.Position);
-        host.Step();
-    }
+    /// <summary>Presses on the squad, drags straight to the point one frame at a time and lets go: the simulator's finger.</summary>
+    public static void Drag(HeadlessHost host, Squad squad, Vector3 to) => new ScriptedFinger(host).Drag(squad.Node.Position with { Y = 0f }, to);
 
     public static bool Following(Squad squad) =>
         squad.dottedLine!.moveHelperGO?.GetComponent<PathMoveHelper>()?.tween is { IsRunning: true };

@@ -82,7 +82,8 @@ public sealed class SoakTests : IDisposable
     int Play(float stay)
     {
         var battle = World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
-        _run.Host.Step();
+        // A battle the menu has just sent the player into may still be loading its map.
+        for (var frame = 0; frame < 10 && battle.allArmies.Count < 2; frame++) _run.Host.Step();
         Assert.Equal(2, battle.allArmies.Count);
         var results = new List<string>();
         battle.onWin.AddListener(() => results.Add("win"));

@@ -73,6 +73,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal(MainScene.Name, _loop.Active.Name);
         Assert.Contains("\"completedLevel\":0,", _loop.SavedRecord);
         Assert.Contains("OpenLevels: 0", _loop.Log.Lines);
+        Assert.Equal("Mission 2", _loop.Node("Mission").GetComponentInChildren<TextLabel>()!.Text);
 
         var map = _loop.Find<MainMenuMap>();
         Assert.Equal(1f, map.shadedParts[0].Colour.A);

@@ -114,4 +114,19 @@ public sealed class MainMenuMapTests : IDisposable
         _host.Step();
         Assert.Contains("\"completedLevel\":2,", KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData));
     }
+
+    [Fact]
+    public void The_name_popup_opens_ready_for_typing()
+    {
+        MainScene.Register(_host.World.Scenes);
+        PlayerModel.LastCompletedLevelIndex = 0;
+        _host.World.Scenes.Load(MainScene.Name);
+        _host.Step();
+        var scene = _host.World.Scenes.ActiveScene;
+        scene.Roots.Select(r => r.FindDescendant("Change name")).Single(n => n != null)!.GetComponent<ButtonWidget>()!.Click();
+
+        _host.World.System<WidgetSystem>().Type("Al");
+        _host.Step();
+        Assert.Equal("YOUAl", scene.FindAll<UserNamePopupUI>().Single().inputField!.Text);
+    }
 }

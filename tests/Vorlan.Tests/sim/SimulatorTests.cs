@@ -1,0 +1,56 @@
+using Vorlan.Sim;
+using Vorlan.Tests.Config;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.Sim;
+
+/// <summary>The simulator's own promises: a seed replays the same battles, and bad command lines say what is wrong.</summary>
+[Collection(GameStatics.Name)]
+public class SimulatorTests
+{
+    [Fact]
+    public void The_same_seed_plays_the_same_battle_and_another_seed_may_not()
+    {
+        using var data = new TempGameData(shippedTables: true);
+        using var ground = new SimGround();
+
+        var first = SimBattle.Play(2, "counter", run: 0, seed: 7);
+        var again = SimBattle.Play(2, "counter", run: 0, seed: 7);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(SimBattle.SeedOf(2, "counter", 0, 7), SimBattle.SeedOf(2, "counter", 1, 7));
+    }
+
+    [Fact]
+    public void The_table_counts_each_mission_and_strategy_and_averages_the_ended_battles_only()
+    {
+        BattleOutcome[] outcomes =
+        [
+            new(1, "charge", 1, BattleResult.Loss, 30f, 0, 4),
+            new(1, "charge", 0, BattleResult.Win, 10f, 5, 0),
+            new(1, "charge", 2, BattleResult.Stall, 600f, 3, 3),
+            new(2, "hold", 0, BattleResult.Stall, 600f, 9, 9),
+        ];
+
+        var rows = BalanceTable.Rows(outcomes, Strategy.Names);
+
+        Assert.Equal([new BalanceRow(1, "charge", 3, 1, 1, 1, 20f, 8 / 3f, 7 / 3f), new BalanceRow(2, "hold", 1, 0, 0, 1, null, 9f, 9f)], rows);
+        Assert.Contains("| 2 | hold | 1 | 0 | 0 | 1 | - | 9.0 | 9.0 |", BalanceTable.Text(rows));
+        Assert.Contains("\"meanSeconds\": null", BalanceTable.Json(rows));
+    }
+
+    [Theory]
+    [InlineData("--runs 3", "--mission N, or --all")]
+    [InlineData("--all --mission 2", "--mission N, or --all")]
+    [InlineData("--mission 13", "--mission wants a whole number from 1 to 12")]
+    [InlineData("--all --strategy rush", "Unknown strategy \"rush\"")]
+    [InlineData("--all --runs 0", "--runs wants a whole number")]
+    [InlineData("--all --limit NaN", "--limit wants seconds above 0")]
+    [InlineData("--all --jobs 4 --trace", "--trace prints as the battles play")]
+    [InlineData("--all --fast", "Unknown option \"--fast\"")]
+    public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' '), 12));
+        Assert.Contains(message, error.Message);
+    }
+}
