@@ -109,6 +109,7 @@ public sealed class SceneManager
             foreach (var root in roots) root.DestroyNow(detach: false);
         }
         scene.IsLoaded = false;
+        _world.SweepAtFrameEnd();
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[0] : AddEmpty();
     }

@@ -271,11 +271,15 @@ public sealed class World
         _pendingDestroy.Clear();
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
         // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
-        // proportion, or a big battle's arrows would make it walk them all every frame. Whatever went from
-        // the lists counts, in a scene's unload too, so they never keep a battle that was left for the menu.
+        // proportion, or a big battle's arrows would make it walk them all every frame. A scene's unload
+        // sweeps at once, however small the scene, so the lists never keep a battle that was left.
         var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count) / 8);
-        if (_destroyedSinceSweep >= due) DropGone();
+        if (_sweepDue || _destroyedSinceSweep >= due) DropGone();
     }
+
+    bool _sweepDue;
+
+    internal void SweepAtFrameEnd() => _sweepDue = true;
 
     internal void ComponentGone(Component component)
     {
@@ -288,6 +292,7 @@ public sealed class World
     void DropGone()
     {
         _destroyedSinceSweep = 0;
+        _sweepDue = false;
         _updaters.RemoveAll(static c => !c.Exists);
         _afterUpdaters.RemoveAll(static c => !c.Exists);
         _physicsSteppers.RemoveAll(static c => !c.Exists);

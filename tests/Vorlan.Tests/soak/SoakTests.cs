@@ -112,27 +112,17 @@ public sealed class SoakTests : IDisposable
         return results.Count;
     }
 
-    /// <summary>Presses on a living squad of the player's and drags, frame by frame, to an enemy squad or a random point.</summary>
+    /// <summary>Drags from a living squad of the player's to an enemy squad or a random point near it.</summary>
     void Drag(Vorlan.Battle battle, bool towardsEnemy)
     {
         var own = Living(battle.allArmies[0]);
         if (own.Count == 0) return;
-        var from = own[_random.Next(own.Count)].Node.Position with { Y = 0f };
+        var squad = own[_random.Next(own.Count)];
         var enemies = Living(battle.allArmies[1]);
         var to = towardsEnemy && enemies.Count > 0
             ? enemies[_random.Next(enemies.Count)].Node.Position with { Y = 0f }
-            : from + new Vector3(_random.NextSingle() * 16f - 8f, 0f, _random.NextSingle() * 16f - 8f);
-        var pointer = _run.Host.Pointer;
-        pointer.Press(ScreenOf(from));
-        _run.Host.Step();
-        var frames = _random.Next(2, 40);
-        for (var f = 1; f <= frames; f++)
-        {
-            pointer.MoveTo(ScreenOf(Vector3.Lerp(from, to, (float)f / frames)));
-            _run.Host.Step();
-        }
-        pointer.Release(pointer.Position);
-        _run.Host.Step();
+            : (squad.Node.Position with { Y = 0f }) + new Vector3(_random.NextSingle() * 16f - 8f, 0f, _random.NextSingle() * 16f - 8f);
+        _run.Drag(squad, to);
     }
 
     void Tap()
@@ -154,10 +144,4 @@ public sealed class SoakTests : IDisposable
     }
 
     static List<Squad> Living(Army army) => army.allSquads.Where(s => s.Node.ActiveInHierarchy && s.Units.Count > 0).ToList();
-
-    static Vector2 ScreenOf(Vector3 ground)
-    {
-        var p = WorldCamera.camera!.WorldToScreenPoint(ground);
-        return new Vector2(p.X, p.Y);
-    }
 }

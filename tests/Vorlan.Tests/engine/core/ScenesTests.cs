@@ -109,7 +109,7 @@ public class SceneMemoryTests
         protected internal override void OnPhysicsStep() { }
     }
 
-    /// <summary>Builds a battle-sized scene and answers weak handles on its components only, so nothing here keeps them.</summary>
+    /// <summary>Builds the scene and answers weak handles on its components only, so nothing here keeps them.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static List<WeakReference> Fill(HeadlessHost host)
     {
@@ -118,17 +118,19 @@ public class SceneMemoryTests
         return host.World.Scenes.ActiveScene.FindAll<Walker>().Select(w => new WeakReference(w)).ToList();
     }
 
-    [Fact]
-    public void A_scene_left_for_one_where_nothing_goes_is_let_go_by_the_frame_lists_and_counters_return_to_zero()
+    [Theory]
+    [InlineData(20)]
+    [InlineData(500)]
+    public void A_scene_left_for_one_where_nothing_goes_is_let_go_by_the_frame_lists_and_counters_return_to_zero(int soldiers)
     {
         using var host = new HeadlessHost();
         host.World.Scenes.Register("Battle", _ =>
         {
-            for (var i = 0; i < 500; i++) new Node("soldier " + i).AddComponent<Walker>();
+            for (var i = 0; i < soldiers; i++) new Node("soldier " + i).AddComponent<Walker>();
         });
         host.World.Scenes.Register("Menu", _ => { });
         var walkers = Fill(host);
-        Assert.Equal(500, host.World.NodeCount);
+        Assert.Equal(soldiers, host.World.NodeCount);
 
         host.World.Scenes.Load("Menu");
         host.StepFrames(3);
