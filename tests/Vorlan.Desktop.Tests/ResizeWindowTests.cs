@@ -33,8 +33,14 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
         ("--key", 270, "back", 1920, 1080),
     ];
 
-    /// <summary>Before the win, so the two runs end on the same result in windows of the same size.</summary>
+    /// <summary>Before the win, so the rest of the battle and its end are drawn in windows of the same size in both runs.</summary>
     const int BackToFirstSize = 310;
+
+    /// <summary>
+    /// Mid-battle, back in the first size: soldiers walk and arrows fly, so a battle one frame ahead or behind
+    /// differs in over a hundred pixels.
+    /// </summary>
+    const int Compared = BackToFirstSize + 10;
 
     [SkippableFact]
     public void Resizing_and_fullscreen_during_a_battle_change_the_picture_only()
@@ -61,8 +67,10 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
             }
             Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
 
-            var results = new[] { "left", "resized" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-result.png"));
-            var left = Play(folder, "left", [.. script, "--screenshot", $"{results["left"]}@{Frames}"]);
+            var runs = new[] { "left", "resized" };
+            var compared = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-battle.png"));
+            var results = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-result.png"));
+            var left = Play(folder, "left", [.. script, "--screenshot", $"{compared["left"]}@{Compared}", "--screenshot", $"{results["left"]}@{Frames}"]);
             var shots = Changes.ToDictionary(c => c.Shot, c => Path.Combine(folder.FullName, c.Shot + ".png"));
             var changed = new List<string>(script);
             foreach (var (change, at, shot, width, height) in Changes)
@@ -70,7 +78,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
                 changed.AddRange([change, change == "--key" ? $"F11@{at}" : $"{width}x{height}@{at}"]);
                 changed.AddRange(["--screenshot", $"{shots[shot]}@{at + 10}"]);
             }
-            changed.AddRange(["--resize", $"1280x720@{BackToFirstSize}", "--screenshot", $"{results["resized"]}@{Frames}"]);
+            changed.AddRange(["--resize", $"1280x720@{BackToFirstSize}", "--screenshot", $"{compared["resized"]}@{Compared}", "--screenshot", $"{results["resized"]}@{Frames}"]);
             var resized = Play(folder, "resized", changed);
 
             // Every blow, every destroyed squad and the win, in the same order: the battle did not notice the window.
@@ -92,10 +100,11 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
                 foreach (var colour in colours) AssertWellInside(picture, colour, shot);
             }
 
-            // The same won battle, frame for frame: the same picture at the end, the clock stopped at the same time.
-            var ends = results.Values.Select(PngPicture.Read).ToList();
+            // The same battle frame for frame: back in the first size, the picture is the very one of the window left alone.
+            Assert.Equal(0, DifferentPixels(PngPicture.Read(compared["left"]), PngPicture.Read(compared["resized"])));
+            var ends = runs.Select(n => PngPicture.Read(results[n])).ToList();
             CampaignWindowTests.AssertPanel(ends[1], start, "Win panel");
-            Assert.False(Differs(ends[0], ends[1], new ScreenRect(0, 0, 1280, 720)), "The battle ends on the same picture as in the window left alone.");
+            Assert.Equal(0, DifferentPixels(ends[0], ends[1]));
             passed = true;
         }
         finally
