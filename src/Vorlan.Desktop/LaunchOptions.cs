@@ -6,7 +6,7 @@ namespace Vorlan.Desktop;
 
 /// <summary>
 /// What the command line asks of the window. With a frame count the window runs that many frames, plays
-/// its script (clicks, drags, keys, typing, each at a frame given after "@"), saves the screenshots asked
+/// its script (clicks, drags, keys, typing, resizes, each at a frame given after "@"), saves the screenshots asked
 /// for, and exits: the mode the window test and frame timings use. With a step, every frame moves the
 /// clocks by exactly that much, and with a seed the game's chance runs the same way each time, so a
 /// script lands at the same moment of the same battle on any machine.
@@ -123,7 +123,7 @@ sealed record LaunchOptions(
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
-                throw new ArgumentException("--click, --drag, --key, --type, and --resize need --frames: they are part of a scripted run.");
+                throw new ArgumentException("--click, --drag, --key, --type and --resize need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;
