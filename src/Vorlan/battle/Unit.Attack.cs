@@ -61,6 +61,10 @@ public partial class Unit
         GameLog.Write("Attack Finished " + Node.Name);
     }
 
+    // Made once per soldier: a soldier strikes every second or so for a whole battle, and a closure per
+    // blow was a steady share of each frame's garbage.
+    Action<object>? _landBlow, _shootArrow, _arrowLands;
+
     void Strike(Unit victim)
     {
         Node.TurnToFace(victim.Position, TurnTime);
@@ -71,11 +75,11 @@ public partial class Unit
                 break;
             case TrooperType.Archer:
                 unitMove.Stop();
-                Invoke(() => ShootArrow(victim), SwingTime);
+                Invoke(_shootArrow ??= victim => ShootArrow((Unit)victim), victim, SwingTime);
                 break;
             default:
                 unitMove.Attack(victim.Position);
-                Invoke(() => LandBlow(victim), SwingTime);
+                Invoke(_landBlow ??= victim => LandBlow((Unit)victim), victim, SwingTime);
                 break;
         }
     }
@@ -94,11 +98,14 @@ public partial class Unit
     {
         if (isDie) return;
         var flight = CreateArrowFX(unitVisual.FxPoint, victim.Node);
-        Invoke(() =>
-        {
-            if (isDie) return;
-            if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
-        }, flight);
+        Invoke(_arrowLands ??= ArrowLands, victim, flight);
+    }
+
+    void ArrowLands(object target)
+    {
+        if (isDie) return;
+        var victim = (Unit)target;
+        if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
     }
 
     /// <summary>Launches an arrow at where the target stands now; returns its flight time in seconds.</summary>
