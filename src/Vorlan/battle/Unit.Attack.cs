@@ -64,10 +64,13 @@ public partial class Unit
     // Made once per soldier: a soldier strikes every second or so for a whole battle, and a closure per
     // blow was a steady share of each frame's garbage.
     Action<object>? _landBlow, _shootArrow, _arrowLands;
+    TweenRun? _turn;
 
     void Strike(Unit victim)
     {
-        Node.TurnToFace(victim.Position, TurnTime);
+        // A turn still under way when the next strike comes is left to run beside the new one, as ever.
+        if (_turn is not { IsFinished: true } || !_turn.TryRestartToward(victim.Position))
+            _turn = Node.TurnToFace(victim.Position, TurnTime);
         unitVisual.Attack();
         switch (props.type)
         {
