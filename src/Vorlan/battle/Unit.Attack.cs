@@ -93,7 +93,7 @@ public partial class Unit
     void LandBlow(Unit victim)
     {
         if (isDie) return;
-        if (unitVisual.AttackTemplate is { } effect) effect.Instantiate(position: unitVisual.FxPoint);
+        if (unitVisual.AttackTemplate is { } effect) BattleEffect.Take(effect, Node, unitVisual.FxPoint);
         if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
     }
 
@@ -117,10 +117,11 @@ public partial class Unit
         var template = unitVisual.AttackTemplate
                        ?? throw new InvalidOperationException($"Archer \"{Node.Name}\" has no arrow to shoot.");
         var aim = target.Position;
-        var arrow = template.Instantiate(position: startPos, rotation: Rotations.LookRotation(aim - startPos));
+        var arrow = BattleEffect.Take(template, Node, startPos, Rotations.LookRotation(aim - startPos));
         // Measured from the archer, not from the bow: the flight time is the archer's distance at 10 units a second.
         var flight = Vector3.Distance(Position, aim) / ArrowSpeed;
-        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(arrow.Destroy);
+        var landed = arrow.GetComponent<BattleEffect>() is { } pooled ? pooled.Over : arrow.Destroy;
+        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(landed);
         return flight;
     }
 }
