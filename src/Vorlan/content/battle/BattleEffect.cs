@@ -69,6 +69,13 @@ public sealed class BattleEffect : Component
         _flash?.Swell();
     }
 
+    // The scene going destroys its effects, hidden ones too: its pool goes with the first of them, since a
+    // left scene object may still be referred to for a while and the table would keep the pool beside it.
+    protected override void OnDestroyed()
+    {
+        if (_template != null) Idle.Remove(Node.Scene);
+    }
+
     void Release()
     {
         if (!Exists) return;
