@@ -31,7 +31,21 @@ sealed class ShapeMesh
     /// <summary>A grid rather than one quad, so the field can be lit in soft patches.</summary>
     static readonly ShapeMesh Plane = MakePlane(cells: 6);
     static readonly ShapeMesh[] Spheres = [MakeSphere(2, 4), MakeSphere(3, 6), MakeSphere(5, 10), MakeSphere(7, 12)];
-    static readonly ShapeMesh[] Cylinders = [MakeCylinder(4), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12)];
+    /// <summary>
+    /// The coarsest cylinder is a three-sided prism: a body or a pole seen from the side. A cap or a crown is
+    /// seen from above, where its section shows, so it keeps four sides (<see cref="CoarseDisc"/>).
+    /// </summary>
+    static readonly ShapeMesh[] Cylinders = [MakeCylinder(3), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12), MakeCylinder(4)];
+
+    /// <summary>The level for a cylinder wider than tall at the coarsest detail.</summary>
+    public const int CoarseDisc = Details;
+
+    /// <summary>The level of detail for a cylinder that shows <paramref name="pixels"/> wide, flatter than wide or not.</summary>
+    public static int CylinderDetailFor(float pixels, bool flat)
+    {
+        var detail = DetailFor(pixels);
+        return detail == 0 && flat ? CoarseDisc : detail;
+    }
 
     /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>
     public static int DetailFor(float pixels)
@@ -91,8 +105,12 @@ sealed class ShapeMesh
 
     static Vector3 OnSphere(int ring, int rings, int segment, int segments)
     {
+        // Exact poles, so every segment's corner there welds into one.
+        if (ring == 0) return Vector3.UnitY;
+        if (ring == rings) return -Vector3.UnitY;
         var polar = MathF.PI * ring / rings;
-        var around = 2f * MathF.PI * segment / segments;
+        // The last segment ends exactly where the first begins, so the seam's corners weld.
+        var around = 2f * MathF.PI * (segment % segments) / segments;
         return new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around));
     }
 
@@ -118,23 +136,29 @@ sealed class ShapeMesh
         Corner(a * 0.5f, a); Corner(b * 0.5f, b); Corner(c * 0.5f, c);
     }
 
-    /// <summary>Caps are fans from one rim corner, not from a centre: two triangles fewer per cap.</summary>
+    /// <summary>
+    /// Caps are fans from one rim corner, not from a centre: two triangles fewer per cap. With few sides the
+    /// rim grows so the prism shows as wide, on average over every turn, as a four-sided one: a body a few
+    /// pixels across keeps its bulk with a triangle for its section.
+    /// </summary>
     static ShapeMesh MakeCylinder(int segments)
     {
         var mesh = new ShapeMesh();
         var top = new Vector3(0, 0.5f, 0);
         var bottom = -top;
-        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * s / segments), 0, MathF.Sin(2f * MathF.PI * s / segments));
+        // A regular prism's mean width goes with its perimeter, segments * sin(pi / segments).
+        var radius = segments >= 4 ? 0.5f : 0.5f * 4f * MathF.Sin(MathF.PI / 4f) / (segments * MathF.Sin(MathF.PI / segments));
+        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * (s % segments) / segments), 0, MathF.Sin(2f * MathF.PI * (s % segments) / segments));
         for (var s = 0; s < segments; s++)
         {
             var n0 = Rim(s);
             var n1 = Rim(s + 1);
-            var r0 = n0 * 0.5f;
-            var r1 = n1 * 0.5f;
+            var r0 = n0 * radius;
+            var r1 = n1 * radius;
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r0, n0); mesh.Corner(top + r1, n1);
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r1, n1); mesh.Corner(bottom + r1, n1);
             if (s == 0 || s == segments - 1) continue;
-            var first = Rim(0) * 0.5f;
+            var first = Rim(0) * radius;
             mesh.Corner(top + first, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
             mesh.Corner(bottom + first, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
         }
