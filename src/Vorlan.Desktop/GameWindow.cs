@@ -66,7 +66,8 @@ static class GameWindow
             var clock = Stopwatch.StartNew();
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
+                foreach (var change in options.WindowChangesAt(frame)) change.Apply();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // What still reaches the loop stops the game, never the window: the player reads what failed.
                 try

@@ -6,7 +6,7 @@ namespace Vorlan.Desktop;
 
 /// <summary>
 /// What the command line asks of the window. With a frame count the window runs that many frames, plays
-/// its script (clicks, drags, keys, typing, each at a frame given after "@"), saves the screenshots asked
+/// its script (clicks, drags, keys, typing, resizes, each at a frame given after "@"), saves the screenshots asked
 /// for, and exits: the mode the window test and frame timings use. With a step, every frame moves the
 /// clocks by exactly that much, and with a seed the game's chance runs the same way each time, so a
 /// script lands at the same moment of the same battle on any machine.
@@ -17,13 +17,16 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape@F]... [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
 
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
+
+    /// <summary>Resizes and F11 presses the run does to its own window.</summary>
+    public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
@@ -33,13 +36,14 @@ sealed record LaunchOptions(
         var options = new LaunchOptions(1280, 720, null, [], false, DefaultScene, [], null, null);
         var screenshots = new List<ScriptedScreenshot>();
         var script = new List<ScriptedInput>();
+        var windowChanges = new List<ScriptedWindowChange>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             switch (arg)
             {
                 case "--size":
-                    var (width, height) = ParseSize(ValueAfter(args, ref i));
+                    var (width, height) = ParseSize(ValueAfter(args, ref i), arg);
                     options = options with { Width = width, Height = height };
                     break;
                 case "--frames":
@@ -75,7 +79,17 @@ sealed record LaunchOptions(
                 case "--key":
                 {
                     var (key, frame) = SplitFrame(ValueAfter(args, ref i), arg);
-                    script.Add(new ScriptedKey(ParseKey(key), frame ?? throw new ArgumentException("--key wants a frame, such as Escape@120.")));
+                    var at = frame ?? throw new ArgumentException("--key wants a frame, such as Escape@120.");
+                    // F11 is the window's key, not the game's.
+                    if (key == "F11") windowChanges.Add(new ScriptedFullscreenToggle(at));
+                    else script.Add(new ScriptedKey(ParseKey(key), at));
+                    break;
+                }
+                case "--resize":
+                {
+                    var (size, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    var (toWidth, toHeight) = ParseSize(size, arg);
+                    windowChanges.Add(new ScriptedResize(toWidth, toHeight, frame ?? throw new ArgumentException("--resize wants a frame, such as 800x600@120.")));
                     break;
                 }
                 case "--type":
@@ -97,7 +111,7 @@ sealed record LaunchOptions(
                     throw new ArgumentException($"Unknown option \"{arg}\".");
             }
         }
-        options = options with { Screenshots = screenshots, Script = script };
+        options = options with { Screenshots = screenshots, Script = script, WindowChanges = windowChanges };
         Check(options);
         return options;
     }
@@ -108,7 +122,8 @@ sealed record LaunchOptions(
         if (options.Frames is not { } frames)
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
-            if (options.Script.Count > 0) throw new ArgumentException("--click, --drag, --key and --type need --frames: they are part of a scripted run.");
+            if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
+                throw new ArgumentException("--click, --drag, --key, --type and --resize need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;
@@ -117,11 +132,16 @@ sealed record LaunchOptions(
             if (shot.Frame > frames) throw new ArgumentException($"The screenshot at frame {shot.Frame} falls after the last frame, {frames}.");
         foreach (var input in options.Script)
             if (input.LastFrame > frames) throw new ArgumentException($"{input} ends at frame {input.LastFrame}, after the last frame, {frames}.");
+        foreach (var change in options.WindowChanges)
+            if (change.Frame > frames) throw new ArgumentException($"{change} falls after the last frame, {frames}.");
     }
 
     /// <summary>Whether a screenshot is due after this frame.</summary>
     public IEnumerable<string> ScreenshotsAfter(int frame) =>
         Screenshots.Where(s => (s.Frame ?? Frames) == frame).Select(s => s.Path);
+
+    /// <summary>What is to be done to the window before this frame.</summary>
+    public IEnumerable<ScriptedWindowChange> WindowChangesAt(int frame) => WindowChanges.Where(c => c.Frame == frame);
 
     static string ValueAfter(IReadOnlyList<string> args, ref int i)
     {
@@ -154,7 +174,7 @@ sealed record LaunchOptions(
     {
         "Enter" => WidgetKey.Confirm,
         "Escape" => WidgetKey.Back,
-        _ => throw new ArgumentException($"--key wants Enter or Escape, not \"{text}\"."),
+        _ => throw new ArgumentException($"--key wants Enter, Escape or F11, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)
@@ -175,10 +195,10 @@ sealed record LaunchOptions(
         return (ParsePoint(ends[0], "--drag"), ParsePoint(ends[1], "--drag"));
     }
 
-    static (int Width, int Height) ParseSize(string text)
+    static (int Width, int Height) ParseSize(string text, string option)
     {
         var parts = text.Split('x', 'X');
-        if (parts.Length != 2) throw new ArgumentException($"--size wants WIDTHxHEIGHT such as 1280x720, not \"{text}\".");
-        return (ParsePositive(parts[0], "--size"), ParsePositive(parts[1], "--size"));
+        if (parts.Length != 2) throw new ArgumentException($"{option} wants WIDTHxHEIGHT such as 1280x720, not \"{text}\".");
+        return (ParsePositive(parts[0], option), ParsePositive(parts[1], option));
     }
 }

@@ -129,7 +129,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
 
     const string SoundPlayerNoDevice = "No audio device: the game plays on without sound.";
 
-    static void AssertPanel(PngPicture picture, ScreenPlan plan, string panel)
+    internal static void AssertPanel(PngPicture picture, ScreenPlan plan, string panel)
     {
         Assert.True(Share(picture, plan.Rect("Box", panel), Parchment) > 0.5, $"The {panel} shows.");
         Assert.True(Share(picture, plan.Rect("Title", panel), Ink) > 0.01, $"The {panel} has its title.");

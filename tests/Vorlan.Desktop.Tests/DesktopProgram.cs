@@ -28,12 +28,16 @@ static class DesktopProgram
         RunWindowedCopy(Dll, environment, args);
 
     /// <summary>Runs another copy of the program with a window, such as one whose shipped data a test changed.</summary>
-    public static Outcome RunWindowedCopy(string dll, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Outcome RunWindowedCopy(string dll, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunWindowedOn((1280, 720), dll, environment, args);
+
+    /// <summary>Runs the program with a window, inside a virtual screen of the given size when no display is set: room for a window to grow or go fullscreen.</summary>
+    public static Outcome RunWindowedOn((int Width, int Height) screen, string dll, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var command = new List<string> { Dotnet, dll };
         command.AddRange(args);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", "-screen 0 1280x720x24"]);
+            command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", $"-screen 0 {screen.Width}x{screen.Height}x24"]);
         return Run(command, environment);
     }
 

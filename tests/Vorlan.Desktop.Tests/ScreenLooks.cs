@@ -63,4 +63,27 @@ static class ScreenLooks
             if (a[x, y] != b[x, y]) different++;
         return different > rect.Width * rect.Height * 0.02;
     }
+
+    /// <summary>How many pixels two pictures of the same size do not share.</summary>
+    public static int DifferentPixels(PngPicture a, PngPicture b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var different = 0;
+        for (var y = 0; y < a.Height; y++)
+        for (var x = 0; x < a.Width; x++)
+            if (a[x, y] != b[x, y]) different++;
+        return different;
+    }
+
+    /// <summary>
+    /// A shaded pixel of a colour: the colour scaled by some light, give or take a little. The light may be
+    /// low: the first battle opens under the tutorial panel, which dims the field to less than half.
+    /// </summary>
+    public static bool LooksLike(Colour colour, byte r, byte g, byte b)
+    {
+        var expected = new Vector3(colour.R, colour.G, colour.B);
+        var seen = new Vector3(r, g, b) / 255f;
+        var light = Vector3.Dot(seen, expected) / expected.LengthSquared();
+        return light is > 0.2f and < 1.15f && Vector3.Distance(seen, expected * light) < 0.08f;
+    }
 }

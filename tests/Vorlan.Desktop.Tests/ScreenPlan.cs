@@ -43,6 +43,16 @@ sealed class ScreenPlan : IDisposable
             .ToList();
     }
 
+    /// <summary>The colour each side's soldiers wear on their bodies, the player's first.</summary>
+    public IReadOnlyList<Colour> SideColours()
+    {
+        _host.World.MakeCurrent();
+        var battle = _host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        return battle.allArmies
+            .Select(a => a.allSquads[0].Units[0].Node.FindDescendant("Body")!.GetComponent<Visual>()!.Material.Colour)
+            .ToList();
+    }
+
     /// <summary>The named widget's rectangle (under the named node when given), whether it shows now or not.</summary>
     public ScreenRect Rect(string widget, string? under = null)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform;
+using static Vorlan.Desktop.Tests.ScreenLooks;
 using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
@@ -111,6 +112,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--frames", "5", "--screenshot", "a.png@6")]
     [InlineData("--frames", "5", "--key", "Escape")]
     [InlineData("--frames", "5", "--key", "Space@2")]
+    [InlineData("--frames", "5", "--key", "F11")]
+    [InlineData("--frames", "5", "--resize", "800x600")]
+    [InlineData("--frames", "5", "--resize", "800@2")]
+    [InlineData("--frames", "5", "--resize", "800x600@6")]
+    [InlineData("--resize", "800x600@2")]
     [InlineData("--frames", "5", "--type", "Ann")]
     [InlineData("--frames", "5", "--step", "0")]
     [InlineData("--frames", "5", "--step", "1")]
@@ -217,17 +223,5 @@ public class WindowSmokeTests(ITestOutputHelper output)
             if (LooksLike(colour, r, g, b)) return true;
         }
         return false;
-    }
-
-    /// <summary>
-    /// A shaded pixel of a colour: the colour scaled by some light, give or take a little. The light may be
-    /// low: the first battle opens under the tutorial panel, which dims the field to less than half.
-    /// </summary>
-    static bool LooksLike(Colour colour, byte r, byte g, byte b)
-    {
-        var expected = new Vector3(colour.R, colour.G, colour.B);
-        var seen = new Vector3(r, g, b) / 255f;
-        var light = Vector3.Dot(seen, expected) / expected.LengthSquared();
-        return light is > 0.2f and < 1.15f && Vector3.Distance(seen, expected * light) < 0.08f;
     }
 }

@@ -14,9 +14,9 @@ public static class ChildJobs
     /// <summary>Marks the worker's answer among anything else it might print.</summary>
     public const string OutcomeMark = "outcome ";
 
-    public static void Play(IReadOnlyList<BattleSpec> battles, SimOptions options, Action<BattleOutcome> done)
+    public static void Play(IReadOnlyList<BattleOrder> battles, SimOptions options, Action<BattleOutcome> done)
     {
-        var queue = new ConcurrentQueue<BattleSpec>(battles);
+        var queue = new ConcurrentQueue<BattleOrder>(battles);
         var failures = new ConcurrentQueue<string>();
         var workers = Enumerable.Range(0, Math.Min(options.Jobs, battles.Count))
             .Select(_ => Task.Run(() => Work(queue, options, done, failures)))
@@ -25,7 +25,7 @@ public static class ChildJobs
         if (!failures.IsEmpty) throw new InvalidOperationException(string.Join(Environment.NewLine, failures));
     }
 
-    static void Work(ConcurrentQueue<BattleSpec> queue, SimOptions options, Action<BattleOutcome> done, ConcurrentQueue<string> failures)
+    static void Work(ConcurrentQueue<BattleOrder> queue, SimOptions options, Action<BattleOutcome> done, ConcurrentQueue<string> failures)
     {
         using var worker = Process.Start(WorkerStart(options)) ?? throw new InvalidOperationException("A worker process did not start.");
         var errors = worker.StandardError.ReadToEndAsync();
@@ -83,7 +83,7 @@ public static class ChildJobs
         using var ground = new SimGround();
         while (Console.In.ReadLine() is { } line)
         {
-            var battle = BattleSpec.FromLine(line);
+            var battle = BattleOrder.FromLine(line);
             var outcome = SimBattle.Play(battle.Mission, battle.Strategy, battle.Run, options.Seed, options.Limit);
             Console.Out.WriteLine(OutcomeMark + JsonSerializer.Serialize(outcome));
             Console.Out.Flush();

@@ -14,7 +14,7 @@ try
     var battles = (from mission in options.Missions
                    from strategy in options.Strategies
                    from run in Enumerable.Range(0, options.Runs)
-                   select new BattleSpec(mission, strategy, run)).ToList();
+                   select new BattleOrder(mission, strategy, run)).ToList();
     var progress = new Progress(battles.Count);
     var outcomes = new List<BattleOutcome>();
     void Done(BattleOutcome outcome)

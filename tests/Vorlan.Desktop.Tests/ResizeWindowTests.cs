@@ -1,0 +1,151 @@
+using System.Text.RegularExpressions;
+using Vorlan.Platform;
+using static Vorlan.Desktop.Tests.ScreenLooks;
+using Xunit.Abstractions;
+
+namespace Vorlan.Desktop.Tests;
+
+/// <summary>
+/// The first battle played twice from the same script, once in a window left alone and once in a window
+/// shrunk, grown, sent fullscreen with F11 and back, and returned to its first size while the armies
+/// fight. The battle must go the same way to the same last frame, and every picture must be laid out for
+/// the window's size of the moment.
+/// </summary>
+[Collection("Window runs")]
+public partial class ResizeWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The virtual screen, bigger than any window the script asks for, so F11 gives a size of its own.</summary>
+    static readonly (int Width, int Height) Screen = (2560, 1440);
+
+    const string Step = "0.05";
+    const int StartClick = 30;
+    const int FirstDrag = 40;
+    const int DragGap = 45;
+    // The armies are in contact from about frame 150 and the battle is won at about 340.
+    const int Frames = 640;
+
+    /// <summary>What the window does mid-battle, and when the picture of each size is taken.</summary>
+    static readonly (string Change, int At, string Shot, int Width, int Height)[] Changes =
+    [
+        ("--resize", 150, "small", 800, 600),
+        ("--resize", 190, "large", 1920, 1080),
+        ("--key", 230, "fullscreen", Screen.Width, Screen.Height),
+        ("--key", 270, "back", 1920, 1080),
+    ];
+
+    /// <summary>Before the win, so the rest of the battle and its end are drawn in windows of the same size in both runs.</summary>
+    const int BackToFirstSize = 310;
+
+    /// <summary>
+    /// Mid-battle, back in the first size: soldiers walk and arrows fly, so a battle one frame ahead or behind
+    /// differs in over a hundred pixels.
+    /// </summary>
+    const int Compared = BackToFirstSize + 10;
+
+    [SkippableFact]
+    public void Resizing_and_fullscreen_during_a_battle_change_the_picture_only()
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
+        Skip.If(whyNot != null, whyNot);
+
+        var folder = Directory.CreateTempSubdirectory("vorlan-resize-");
+        var passed = false;
+        try
+        {
+            var data = Path.Combine(folder.FullName, "data");
+            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
+            PlayerModelBase.ClearData();
+            using var start = ScreenPlan.Of(GameScene.Name, 1280, 720);
+            var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
+            script.AddRange(["--click", $"{ScreenPlan.Point(start.Middle("Start"))}@{StartClick}"]);
+            var frame = FirstDrag;
+            foreach (var (from, to) in start.Attacks())
+            {
+                script.AddRange(["--drag", $"{ScreenPlan.Point(from)}:{ScreenPlan.Point(to)}@{frame}"]);
+                frame += DragGap;
+            }
+            Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
+
+            var runs = new[] { "left", "resized" };
+            var compared = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-battle.png"));
+            var results = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-result.png"));
+            var left = Play(folder, "left", [.. script, "--screenshot", $"{compared["left"]}@{Compared}", "--screenshot", $"{results["left"]}@{Frames}"]);
+            var shots = Changes.ToDictionary(c => c.Shot, c => Path.Combine(folder.FullName, c.Shot + ".png"));
+            var changed = new List<string>(script);
+            foreach (var (change, at, shot, width, height) in Changes)
+            {
+                changed.AddRange([change, change == "--key" ? $"F11@{at}" : $"{width}x{height}@{at}"]);
+                changed.AddRange(["--screenshot", $"{shots[shot]}@{at + 10}"]);
+            }
+            changed.AddRange(["--resize", $"1280x720@{BackToFirstSize}", "--screenshot", $"{compared["resized"]}@{Compared}", "--screenshot", $"{results["resized"]}@{Frames}"]);
+            var resized = Play(folder, "resized", changed);
+
+            // Every blow, every destroyed squad and the win, in the same order: the battle did not notice the window.
+            Assert.Contains("OnGameWin", left);
+            Assert.Equal(left, resized);
+
+            var colours = start.SideColours();
+            foreach (var (_, _, shot, width, height) in Changes)
+            {
+                var picture = PngPicture.Read(shots[shot]);
+                Assert.Equal((width, height), (picture.Width, picture.Height));
+                using var plan = ScreenPlan.Of(GameScene.Name, width, height);
+                foreach (var (panel, text) in new[] { ("Level", "Number"), ("Clock", "Time") })
+                {
+                    Assert.True(Share(picture, plan.Rect(panel), Parchment) > 0.4, $"At {shot}, the {panel} panel shows where it belongs.");
+                    Assert.True(Share(picture, plan.Rect(text, panel), Ink) > 0.01, $"At {shot}, the {panel} panel has its text.");
+                }
+                Assert.True(Share(picture, plan.Rect("Pause"), ButtonFace) > 0.3, $"At {shot}, the pause control shows where it belongs.");
+                foreach (var colour in colours) AssertWellInside(picture, colour, shot);
+            }
+
+            // The same battle frame for frame: back in the first size, the picture is the very one of the window left alone.
+            Assert.Equal(0, DifferentPixels(PngPicture.Read(compared["left"]), PngPicture.Read(compared["resized"])));
+            var ends = runs.Select(n => PngPicture.Read(results[n])).ToList();
+            CampaignWindowTests.AssertPanel(ends[1], start, "Win panel");
+            Assert.Equal(0, DifferentPixels(ends[0], ends[1]));
+            passed = true;
+        }
+        finally
+        {
+            if (passed) folder.Delete(recursive: true);
+            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
+        }
+    }
+
+    /// <summary>Runs the script for a player of its own, and gives back what the game logged, without the window's own lines.</summary>
+    List<string> Play(DirectoryInfo folder, string name, List<string> args)
+    {
+        var data = Path.Combine(folder.FullName, name);
+        var run = DesktopProgram.RunWindowedOn(Screen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. args]);
+        output.WriteLine(string.Join(' ', args));
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+        return run.Output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Where(line => !line.StartsWith("First frame shown") && !line.Contains(" frames: median ") && !line.StartsWith("No audio device"))
+            .Select(line => WallClock().Replace(line, "\"time\":\"\""))
+            .ToList();
+    }
+
+    /// <summary>When a finished game was recorded, by the computer's clock: the one thing two runs never share.</summary>
+    [GeneratedRegex("\"time\":\"[^\"]*\"")]
+    private static partial Regex WallClock();
+
+    /// <summary>A side's soldiers show, and none of them at the window's edge: the field is framed for this size, not cut.</summary>
+    static void AssertWellInside(PngPicture picture, Colour colour, string shot)
+    {
+        int left = picture.Width, top = picture.Height, right = -1, bottom = -1;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            var (r, g, b, _) = picture[x, y];
+            if (!LooksLike(colour, r, g, b)) continue;
+            (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+        }
+        Assert.True(right >= 0, $"At {shot}, no soldier in {colour} shows.");
+        var margin = picture.Height / 50;
+        Assert.True(left > margin && top > margin && right < picture.Width - margin && bottom < picture.Height - margin,
+            $"At {shot}, soldiers in {colour} reach the window's edge: from ({left}, {top}) to ({right}, {bottom}) in {picture.Width}x{picture.Height}.");
+    }
+}
