@@ -28,6 +28,11 @@ sealed class ShapeMesh
     static readonly float[] MostPixels = [7f, 28f, 64f];
 
     static readonly ShapeMesh Box = MakeBox();
+    /// <summary>Boxes a pixel or two thick (shafts, lances, bows) as three-sided bars along x, y or z.</summary>
+    static readonly ShapeMesh[] Bars = [MakeBar(p => new(p.Y, -p.X, p.Z)), MakeBar(p => p), MakeBar(p => new(p.X, -p.Z, p.Y))];
+
+    /// <summary>Widest a box's two thinner sides may show, in pixels, for it to be drawn as a bar.</summary>
+    const float ThinnestBar = 2.5f;
     /// <summary>A grid rather than one quad, so the field can be lit in soft patches.</summary>
     static readonly ShapeMesh Plane = MakePlane(cells: 6);
     static readonly ShapeMesh[] Spheres = [MakeSphere(2, 4), MakeSphere(3, 6), MakeSphere(5, 10), MakeSphere(7, 12)];
@@ -47,6 +52,15 @@ sealed class ShapeMesh
         return detail == 0 && flat ? CoarseDisc : detail;
     }
 
+    /// <summary>A box of these sides in pixels: the whole box, or a bar along its longest side when the other two are thin and it is long.</summary>
+    public static int BoxDetailFor(float x, float y, float z)
+    {
+        var (longest, axis) = x >= y && x >= z ? (x, 0) : y >= z ? (y, 1) : (z, 2);
+        var middle = x + y + z - longest - MathF.Min(x, MathF.Min(y, z));
+        // A short thin box (a spearhead) keeps its broad face: a bar would show it narrower.
+        return middle <= ThinnestBar && longest >= 4f * middle ? 1 + axis : 0;
+    }
+
     /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>
     public static int DetailFor(float pixels)
     {
@@ -57,7 +71,7 @@ sealed class ShapeMesh
 
     public static ShapeMesh Of(VisualShape shape, int detail) => shape switch
     {
-        VisualShape.Box => Box,
+        VisualShape.Box => detail == 0 ? Box : Bars[detail - 1],
         VisualShape.Plane => Plane,
         VisualShape.Sphere => Spheres[detail],
         VisualShape.Cylinder => Cylinders[detail],
@@ -90,6 +104,32 @@ sealed class ShapeMesh
             v *= 0.5f;
             mesh.Face(centre - u - v, centre + u - v, centre + u + v, centre - u + v, normal);
         }
+        return mesh;
+    }
+
+    /// <summary>
+    /// A three-sided bar along y with flat faces, like the box's, and its section grown so it shows as wide on
+    /// average over every turn as the unit square does (mean widths go with perimeters).
+    /// </summary>
+    static ShapeMesh MakeBar(Func<Vector3, Vector3> turn)
+    {
+        var mesh = new ShapeMesh();
+        var radius = 4f / (3f * MathF.Sqrt(3f));
+        Vector3 Rim(int s) => new(radius * MathF.Cos(2f * MathF.PI * (s % 3) / 3f), 0, radius * MathF.Sin(2f * MathF.PI * (s % 3) / 3f));
+        var top = new Vector3(0, 0.5f, 0);
+        void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+        {
+            mesh.Corner(turn(a), turn(normal)); mesh.Corner(turn(b), turn(normal)); mesh.Corner(turn(c), turn(normal));
+        }
+        for (var s = 0; s < 3; s++)
+        {
+            var (r0, r1) = (Rim(s), Rim(s + 1));
+            var normal = Vector3.Normalize(r0 + r1);
+            Triangle(r0 - top, r0 + top, r1 + top, normal);
+            Triangle(r0 - top, r1 + top, r1 - top, normal);
+        }
+        Triangle(top + Rim(0), top + Rim(2), top + Rim(1), Vector3.UnitY);
+        Triangle(Rim(0) - top, Rim(1) - top, Rim(2) - top, -Vector3.UnitY);
         return mesh;
     }
 
