@@ -80,6 +80,17 @@ public abstract class Component : SceneObject
         World.Routines.Invoke(this, method, seconds);
     }
 
+    /// <summary>
+    /// Calls a method of this component with an argument after seconds of game time, unless the component
+    /// goes first. Kept in a field, the method is one delegate for every call: nothing is made per call.
+    /// </summary>
+    public void Invoke(Action<object> method, object argument, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(argument);
+        World.Routines.Invoke(this, method, argument, seconds);
+    }
+
     /// <summary>Cancels the pending delayed invocations of the method with this name.</summary>
     public void CancelInvoke(string methodName) => World.Routines.CancelInvoke(this, methodName);
 

@@ -19,9 +19,15 @@ public sealed class RoutineRunner
     struct DelayedInvocation
     {
         public Component Host;
-        public Action Method;
+        public Action? Method;
+        // Or a method given what it acts on, so a caller that schedules one per blow can keep a single
+        // delegate instead of making a closure each time.
+        public Action<object>? MethodWith;
+        public object? Argument;
         public double DueAt;
         public bool Spent;
+
+        public readonly string Name => ((Delegate?)Method ?? MethodWith!).Method.Name;
     }
 
     Waiting[] _routines = new Waiting[16];
@@ -94,11 +100,17 @@ public sealed class RoutineRunner
             if (_routines[i].Routine.Host == host) _routines[i].Routine.Stop();
     }
 
-    internal void Invoke(Component host, Action method, float seconds)
+    internal void Invoke(Component host, Action method, float seconds) =>
+        Add(new DelayedInvocation { Host = host, Method = method, DueAt = _clock.PreciseTime + seconds });
+
+    internal void Invoke(Component host, Action<object> method, object argument, float seconds) =>
+        Add(new DelayedInvocation { Host = host, MethodWith = method, Argument = argument, DueAt = _clock.PreciseTime + seconds });
+
+    void Add(in DelayedInvocation call)
     {
         if (_invocationCount == _invocations.Length) Array.Resize(ref _invocations, _invocationCount * 2);
-        _invocations[_invocationCount++] = new DelayedInvocation { Host = host, Method = method, DueAt = _clock.PreciseTime + seconds };
-        host.HostedInvocations++;
+        _invocations[_invocationCount++] = call;
+        call.Host.HostedInvocations++;
     }
 
     internal void CancelInvoke(Component host, string methodName)
@@ -106,7 +118,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < _invocationCount; i++)
         {
             ref var call = ref _invocations[i];
-            if (call.Host != host || call.Method.Method.Name != methodName) continue;
+            if (call.Host != host || call.Name != methodName) continue;
             call.Spent = true;
             _invocationsSpent = true;
         }
@@ -129,7 +141,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < _invocationCount; i++)
         {
             ref var call = ref _invocations[i];
-            if (!call.Spent && call.Host == host && call.Method.Method.Name == methodName) return true;
+            if (!call.Spent && call.Host == host && call.Name == methodName) return true;
         }
         return false;
     }
@@ -170,11 +182,12 @@ public sealed class RoutineRunner
             if (!call.Host.Exists) continue;
             try
             {
-                call.Method();
+                if (call.Method != null) call.Method();
+                else call.MethodWith!(call.Argument!);
             }
             catch (Exception e)
             {
-                _world.ReportFault($"Delayed invocation {call.Method.Method.Name}", call.Host, e);
+                _world.ReportFault($"Delayed invocation {call.Name}", call.Host, e);
             }
         }
         if (_invocationsSpent) DropSpentInvocations();

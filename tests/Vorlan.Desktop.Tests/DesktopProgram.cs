@@ -36,9 +36,22 @@ static class DesktopProgram
     {
         var command = new List<string> { Dotnet, dll };
         command.AddRange(args);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", $"-screen 0 {screen.Width}x{screen.Height}x24"]);
-        return Run(command, environment);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Run(command, environment);
+
+        // xvfb-run now and then fails to tidy its own temporary folder and then exits 5 in place of the
+        // program's code; the program's own code is kept in a file beside it, so the test reads what the game did.
+        var exitFile = Path.GetTempFileName();
+        try
+        {
+            command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", $"-screen 0 {screen.Width}x{screen.Height}x24",
+                "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitFile]);
+            var outcome = Run(command, environment);
+            return int.TryParse(File.ReadAllText(exitFile), out var code) ? outcome with { ExitCode = code } : outcome;
+        }
+        finally
+        {
+            File.Delete(exitFile);
+        }
     }
 
     static int _servers;

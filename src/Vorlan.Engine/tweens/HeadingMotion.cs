@@ -8,6 +8,12 @@ namespace Vorlan.Platform;
 /// </summary>
 internal sealed class HeadingMotion(Vector3 point) : TweenMotion
 {
+    public override bool Retarget(Vector3 newPoint)
+    {
+        point = newPoint;
+        return true;
+    }
+
     Quaternion _start;
     float _turnDegrees;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vorlan.Platform;
 
 /// <summary>
@@ -13,4 +15,9 @@ internal abstract class TweenMotion
 
     /// <summary>Puts the value at eased progress; out-back may pass a little beyond 0..1.</summary>
     public abstract void Apply(Node node, float eased);
+
+    /// <summary>Takes a new end for a fresh start; false where the motion cannot.</summary>
+    public virtual bool Retarget(float end) => false;
+
+    public virtual bool Retarget(Vector3 point) => false;
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vorlan.Platform;
 
 /// <summary>
@@ -51,6 +53,42 @@ public sealed class TweenRun
     /// <summary>The frame it was started in; it first moves in the frame after.</summary>
     internal int StartFrame { get; set; }
 
+    // The last frame whose tween pass reached it, so a restart from a callback never lands behind the pass.
+    int _passedFrame = -1;
+
+    /// <summary>
+    /// Starts the run over again toward a new end, from wherever its value stands, exactly as killing it
+    /// (if it still runs) and starting a like run would, without making a new one: for values retargeted
+    /// many times a second, like a health bar. Only one-axis moves and resizes take a number, only turns
+    /// take a point. False when it was killed, has callbacks or a delay, the frame's tween pass has
+    /// already gone by it, or the motion takes no such end; then start a new run.
+    /// </summary>
+    public bool TryRestartToward(float value) => CanRestart() && _motion.Retarget(value) && Restart();
+
+    public bool TryRestartToward(Vector3 point) => CanRestart() && _motion.Retarget(point) && Restart();
+
+    bool CanRestart() =>
+        !IsKilled && _eachStep == null && _done == null && Delay == 0 && !PassedInThisPass();
+
+    // Within the pass a new run would still move this frame, and one the pass has gone by would not.
+    bool PassedInThisPass() =>
+        _passedFrame == Target.World.Clock.FrameCount && Target.World.System<TweenRunner>().Passing;
+
+    bool Restart()
+    {
+        Elapsed = 0;
+        _begun = false;
+        IsPaused = false;
+        if (IsFinished)
+        {
+            // The runner let it go at the end of the pass it finished in; it joins again as a new run would.
+            IsFinished = false;
+            Target.World.System<TweenRunner>().Start(this);
+        }
+        else StartFrame = Target.World.Clock.FrameCount;
+        return true;
+    }
+
     public TweenRun Eased(Ease ease)
     {
         Ease = ease;
@@ -97,6 +135,7 @@ public sealed class TweenRun
     internal void Advance(float seconds)
     {
         if (!IsRunning) return;
+        _passedFrame = Target.World.Clock.FrameCount;
         // Before the pause: a paused run whose node is gone must still end, or its callbacks keep what
         // they hold (a whole squad) alive.
         if (SceneObject.IsGone(Target) || _motion.IsLost)

@@ -42,6 +42,9 @@ public sealed class TweenRunner : WorldSystem
         return count;
     }
 
+    /// <summary>True while the frame's pass advances the runs, the callbacks they call included.</summary>
+    internal bool Passing { get; private set; }
+
     /// <summary>How many runs the world still holds, finished ones not yet swept included.</summary>
     internal int HeldRuns => _runs.Count;
 
@@ -50,6 +53,7 @@ public sealed class TweenRunner : WorldSystem
         var frame = World.Clock.FrameCount;
         List<(TweenRun Run, Exception Error)>? faults = null;
         // Callbacks may start tweens; those are appended and run in this pass with no time gone yet.
+        Passing = true;
         for (var i = 0; i < _runs.Count; i++)
         {
             var run = _runs[i];
@@ -64,6 +68,7 @@ public sealed class TweenRunner : WorldSystem
                 (faults ??= new()).Add((run, e));
             }
         }
+        Passing = false;
         _runs.RemoveAll(static r => !r.IsRunning);
         if (faults == null) return;
         foreach (var (run, error) in faults) World.ReportFault("Tween callback", run.Target, error);

@@ -13,12 +13,20 @@ internal sealed class VectorMotion(Func<Node, Vector3> read, Action<Node, Vector
     public static readonly Action<Node, Vector3> WriteLocalScale = (n, v) => n.LocalScale = v;
 
     Vector3 _start;
+    Vector3 _end = end;
+
+    public override bool Retarget(float value)
+    {
+        if (only == null) return false;
+        _end = new Vector3(value);
+        return true;
+    }
 
     public override void Begin(Node node) => _start = read(node);
 
     public override void Apply(Node node, float eased)
     {
-        var value = _start + (end - _start) * eased;
+        var value = _start + (_end - _start) * eased;
         if (only is { } axis)
         {
             // The other axes stay live, so a tween on x and one on y of the same node do not fight.

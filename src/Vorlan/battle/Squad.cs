@@ -300,10 +300,17 @@ public class Squad : Component
         var ratio = MathF.Max(0f, Health / MaxHP);
         // The newest pair decides the bar in every frame, so the pair it replaces is stopped: in a long
         // fight a bar is hit many times a second, and tweens nobody sees would pile up.
-        _barScale?.Kill();
-        _barSlide?.Kill();
-        _barScale = healthBar.ResizeAxisTo(Axis.X, ratio, BarTime).Eased(Ease.OutCirc);
-        _barSlide = healthBar.SlideLocalAxisTo(Axis.X, (1f - ratio) * 0.5f, BarTime).Eased(Ease.OutCirc);
+        // The bar's pair is sent on toward the new health, still moving or settled, instead of being replaced.
+        if (_barScale?.TryRestartToward(ratio) != true)
+        {
+            _barScale?.Kill();
+            _barScale = healthBar.ResizeAxisTo(Axis.X, ratio, BarTime).Eased(Ease.OutCirc);
+        }
+        if (_barSlide?.TryRestartToward((1f - ratio) * 0.5f) != true)
+        {
+            _barSlide?.Kill();
+            _barSlide = healthBar.SlideLocalAxisTo(Axis.X, (1f - ratio) * 0.5f, BarTime).Eased(Ease.OutCirc);
+        }
     }
 
     protected override void OnEnabled() => ShowUnits(true);

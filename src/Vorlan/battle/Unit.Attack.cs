@@ -61,9 +61,16 @@ public partial class Unit
         GameLog.Write("Attack Finished " + Node.Name);
     }
 
+    // Made once per soldier: a soldier strikes every second or so for a whole battle, and a closure per
+    // blow was a steady share of each frame's garbage.
+    Action<object>? _landBlow, _shootArrow, _arrowLands;
+    TweenRun? _turn;
+
     void Strike(Unit victim)
     {
-        Node.TurnToFace(victim.Position, TurnTime);
+        // A turn still under way when the next strike comes is left to run beside the new one, as ever.
+        if (_turn is not { IsFinished: true } || !_turn.TryRestartToward(victim.Position))
+            _turn = Node.TurnToFace(victim.Position, TurnTime);
         unitVisual.Attack();
         switch (props.type)
         {
@@ -71,11 +78,11 @@ public partial class Unit
                 break;
             case TrooperType.Archer:
                 unitMove.Stop();
-                Invoke(() => ShootArrow(victim), SwingTime);
+                Invoke(_shootArrow ??= victim => ShootArrow((Unit)victim), victim, SwingTime);
                 break;
             default:
                 unitMove.Attack(victim.Position);
-                Invoke(() => LandBlow(victim), SwingTime);
+                Invoke(_landBlow ??= victim => LandBlow((Unit)victim), victim, SwingTime);
                 break;
         }
     }
@@ -86,7 +93,7 @@ public partial class Unit
     void LandBlow(Unit victim)
     {
         if (isDie) return;
-        if (unitVisual.AttackTemplate is { } effect) effect.Instantiate(position: unitVisual.FxPoint);
+        if (unitVisual.AttackTemplate is { } effect) BattleEffect.Take(effect, Node, unitVisual.FxPoint);
         if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
     }
 
@@ -94,11 +101,14 @@ public partial class Unit
     {
         if (isDie) return;
         var flight = CreateArrowFX(unitVisual.FxPoint, victim.Node);
-        Invoke(() =>
-        {
-            if (isDie) return;
-            if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
-        }, flight);
+        Invoke(_arrowLands ??= ArrowLands, victim, flight);
+    }
+
+    void ArrowLands(object target)
+    {
+        if (isDie) return;
+        var victim = (Unit)target;
+        if (!SceneObject.IsGone(victim)) victim.Hit(Blow());
     }
 
     /// <summary>Launches an arrow at where the target stands now; returns its flight time in seconds.</summary>
@@ -107,10 +117,11 @@ public partial class Unit
         var template = unitVisual.AttackTemplate
                        ?? throw new InvalidOperationException($"Archer \"{Node.Name}\" has no arrow to shoot.");
         var aim = target.Position;
-        var arrow = template.Instantiate(position: startPos, rotation: Rotations.LookRotation(aim - startPos));
+        var arrow = BattleEffect.Take(template, Node, startPos, Rotations.LookRotation(aim - startPos));
         // Measured from the archer, not from the bow: the flight time is the archer's distance at 10 units a second.
         var flight = Vector3.Distance(Position, aim) / ArrowSpeed;
-        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(arrow.Destroy);
+        var landed = arrow.GetComponent<BattleEffect>() is { } pooled ? pooled.Over : arrow.Destroy;
+        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(landed);
         return flight;
     }
 }

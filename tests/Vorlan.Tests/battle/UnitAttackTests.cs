@@ -71,6 +71,46 @@ public class UnitAttackTests
         Assert.Equal(90f, victim.HP);
     }
 
+    [Theory]
+    [InlineData(TrooperType.Spear, "Hit", "Strike")]
+    [InlineData(TrooperType.Archer, "Arrow", "Arrow")]
+    public void A_long_fight_sends_the_same_few_effects_out_again_each_seen_and_heard_as_a_new_one(TrooperType attacker, string effect, string sound)
+    {
+        using var field = new SquadField();
+        var soldier = field.Add(attacker, Vector3.Zero).Units[0];
+        var general = field.Add(TrooperType.General, new Vector3(0f, 0f, 4f), player: false);
+        var victim = general.Units[0];
+        victim.unitHealth.health = 1e5f;
+        var heard = 0;
+        PlaySound.onPlay = (play, _) => { if (play.Clip?.Name == sound) heard++; };
+        var roots = field.Host.World.Scenes.ActiveScene.Roots;
+        var scales = new List<float>();
+        var seen = new HashSet<Node>();
+
+        soldier.AddToAttackList(general);
+        var blows = HitTimes(field, victim, 0.1f).Count;
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            blows += HitTimes(field, victim, 1f / 60f).Count;
+            foreach (var node in roots)
+            {
+                if (node.Name != effect || !node.ActiveInHierarchy || !seen.Add(node)) continue;
+                scales.Add(node.LocalScale.X);
+                // The field loads no sound files; a clip of its own lets every play be counted.
+                node.GetComponent<PlaySound>()!.clip ??= new SoundClip(sound, sound + ".wav", 0.1f);
+            }
+            if (roots.All(n => n.Name != effect || !n.ActiveInHierarchy)) seen.Clear();
+        }
+
+        Assert.True(blows >= 3, $"{blows} blows");
+        // One sound per strike: an arrow still in the air at the end has been heard but not felt.
+        Assert.InRange(heard, blows, blows + 1);
+        Assert.Single(roots, n => n.Name == effect);
+        Assert.True(scales.Count >= blows - 1, $"{scales.Count} showings of {blows} blows");
+        // Every showing starts from the template's own size, not where the last one ended.
+        Assert.All(scales, s => Assert.Equal(scales[0], s, 5));
+    }
+
     [Fact]
     public void An_arrow_flies_ten_units_a_second_from_the_archer_and_its_blow_lands_when_it_arrives()
     {

@@ -16,6 +16,7 @@ internal static class BattleEffects
         ContentShapes.Add(root, "Shaft", VisualShape.Box, Shaft, Vector3.Zero, new Vector3(0.025f, 0.025f, 0.35f));
         ContentShapes.Add(root, "Head", VisualShape.Box, Steel, new Vector3(0f, 0f, 0.19f), new Vector3(0.045f, 0.045f, 0.06f));
         ScreenWidgets.Sound(root, ScreenArt.ArrowSound, 0.3f).playOnStart = true;
+        root.AddComponent<BattleEffect>();
     });
 
     public static readonly Template Hit = new("Hit", root =>
@@ -26,5 +27,6 @@ internal static class BattleEffects
         visual.Material = new Material(Spark);
         root.AddComponent<HitFlash>();
         ScreenWidgets.Sound(root, ScreenArt.StrikeSound, 0.3f).playOnStart = true;
+        root.AddComponent<BattleEffect>();
     });
 }

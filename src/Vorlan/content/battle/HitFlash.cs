@@ -8,6 +8,12 @@ public sealed class HitFlash : Component
     public float lifetime = 0.25f;
     public float grownScale = 3f;
 
-    protected override void OnStart() =>
-        Node.ResizeTo(Node.LocalScale * grownScale, lifetime).Eased(Ease.OutCirc).WhenDone(Node.Destroy);
+    protected override void OnStart() => Swell();
+
+    /// <summary>Swells from its resting size; a pooled spark is put away when done, any other destroyed.</summary>
+    internal void Swell()
+    {
+        var done = GetComponent<BattleEffect>() is { } effect ? effect.Over : Node.Destroy;
+        Node.ResizeTo(Node.LocalScale * grownScale, lifetime).Eased(Ease.OutCirc).WhenDone(done);
+    }
 }

@@ -124,6 +124,27 @@ public class ClockAndRoutineTests
         Assert.False(component.IsInvoking(nameof(Host.ResetTriggers)));
     }
 
+    [Fact]
+    public void A_delayed_invocation_with_an_argument_runs_with_it_in_turn_and_is_cancelled_by_its_name()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("archer").AddComponent<Host>();
+        var ran = new List<string>();
+        Action<object> hit = target => ran.Add((string)target);
+        component.Invoke(hit, "first", 0.1f);
+        component.Invoke(() => ran.Add("plain"), 0.1f);
+        component.Invoke(hit, "second", 0.1f);
+        component.Invoke(hit, "late", 0.5f);
+        host.StepFor(0.2f, 0.05f);
+        Assert.Equal(["first", "plain", "second"], ran);
+
+        Assert.True(component.IsInvoking(hit.Method.Name));
+        component.CancelInvoke(hit.Method.Name);
+        host.StepFor(0.5f, 0.05f);
+        Assert.Equal(3, ran.Count);
+        Assert.Equal(0, host.World.Routines.PendingInvocationCount);
+    }
+
     [Theory]
     [InlineData(0.1f, 1f, 5)]      // five 0.02 s steps fit in a tenth of a second
     [InlineData(0.1f, 0f, 0)]      // frozen time owes no steps

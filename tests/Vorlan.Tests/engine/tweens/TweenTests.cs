@@ -156,6 +156,73 @@ public class TweenTests
     }
 
     [Fact]
+    public void Restarting_a_one_axis_run_toward_a_new_end_moves_the_value_exactly_as_replacing_it()
+    {
+        using var host = new HeadlessHost();
+        var restarted = new Node("restarted");
+        var replaced = new Node("replaced");
+        var kept = restarted.ResizeAxisTo(Axis.X, 0.8f, 0.5f).Eased(Ease.OutCirc);
+        var current = replaced.ResizeAxisTo(Axis.X, 0.8f, 0.5f).Eased(Ease.OutCirc);
+        // Retargeted every few frames, once while paused, as a bar under a stream of blows.
+        var ends = new Dictionary<int, float> { [3] = 0.6f, [4] = 0.5f, [9] = 0.3f, [20] = 0.1f };
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame == 15) { kept.Pause(); current.Pause(); }
+            if (ends.TryGetValue(frame, out var end))
+            {
+                Assert.True(kept.TryRestartToward(end));
+                current.Kill();
+                current = replaced.ResizeAxisTo(Axis.X, end, 0.5f).Eased(Ease.OutCirc);
+            }
+            host.Step(Frame);
+            Assert.Equal(replaced.LocalScale, restarted.LocalScale);
+        }
+        Assert.Equal(0.1f, restarted.LocalScale.X, 6);
+        Assert.True(kept.IsFinished);
+        var runner = host.World.System<TweenRunner>();
+        Assert.Equal(0, runner.Count);
+
+        // A settled bar hit again: the finished run joins the runner again as a new one would.
+        Assert.True(kept.TryRestartToward(0.5f));
+        replaced.ResizeAxisTo(Axis.X, 0.5f, 0.5f).Eased(Ease.OutCirc);
+        Assert.Equal(2, runner.Count);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            host.Step(Frame);
+            Assert.Equal(replaced.LocalScale, restarted.LocalScale);
+        }
+        Assert.Equal(0.5f, restarted.LocalScale.X, 6);
+
+        var turn = new Node("turner").TurnToFace(new Vector3(1, 0, 0), 0.1f);
+        host.StepFor(0.2f, Frame);
+        Assert.True(turn.TryRestartToward(new Vector3(0, 0, -1)));
+        host.StepFor(0.2f, Frame);
+        Assert.Equal(180f, MathF.Abs(Rotations.YawDegrees(turn.Target.Rotation)), 3);
+
+        kept.TryRestartToward(0.2f);
+        kept.Kill();
+        Assert.False(kept.TryRestartToward(0.3f), "a killed run stays killed");
+    }
+
+    [Fact]
+    public void A_run_is_not_restarted_where_a_new_one_would_behave_otherwise()
+    {
+        using var host = new HeadlessHost();
+        var bar = new Node("bar");
+        Assert.False(bar.ResizeTo(0.5f, 1f).TryRestartToward(0.2f), "all axes at once");
+        Assert.False(bar.ResizeAxisTo(Axis.X, 0.5f, 1f).TryRestartToward(Vector3.One), "a point for a resize");
+        Assert.False(bar.ResizeAxisTo(Axis.X, 0.5f, 1f).WhenDone(() => { }).TryRestartToward(0.2f), "a completion");
+        Assert.False(bar.ResizeAxisTo(Axis.X, 0.5f, 1f).StartingAfter(0.1f).TryRestartToward(0.2f), "a delay");
+
+        // From a completion later in the pass, the run has already moved this frame.
+        var early = bar.SlideLocalAxisTo(Axis.Y, 1f, 1f);
+        bool? restarted = null;
+        new Node("trigger").ResizeTo(2f, 0.1f).WhenDone(() => restarted = early.TryRestartToward(2f));
+        host.StepFor(0.2f, Frame);
+        Assert.False(restarted);
+    }
+
+    [Fact]
     public void Turning_to_face_a_point_changes_only_the_heading_and_takes_the_short_way()
     {
         using var host = new HeadlessHost();
