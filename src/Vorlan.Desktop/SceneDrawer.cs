@@ -69,7 +69,13 @@ sealed class SceneDrawer : IDisposable
             var across = visual.Shape == VisualShape.Cylinder ? MathF.Max(sx, sz) : MathF.Max(sx, MathF.Max(sy, sz));
             // Into raylib's world: the Z of every point negated.
             toWorld.M13 = -toWorld.M13; toWorld.M23 = -toWorld.M23; toWorld.M33 = -toWorld.M33; toWorld.M43 = -toWorld.M43;
-            _solids.Add(visual.Shape, ShapeMesh.DetailFor(across * pixelsPerUnit), visual.Material.Colour, toWorld, mirrored: determinant < 0f);
+            var detail = visual.Shape switch
+            {
+                VisualShape.Cylinder => ShapeMesh.CylinderDetailFor(across * pixelsPerUnit, flat: sy < across),
+                VisualShape.Box => ShapeMesh.BoxDetailFor(sx * pixelsPerUnit, sy * pixelsPerUnit, sz * pixelsPerUnit),
+                _ => ShapeMesh.DetailFor(across * pixelsPerUnit),
+            };
+            _solids.Add(visual.Shape, detail, visual.Material.Colour, toWorld, mirrored: determinant < 0f);
         }
         _pictures.Sort();
         _solids.Draw();

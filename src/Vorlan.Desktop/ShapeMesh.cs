@@ -28,10 +28,38 @@ sealed class ShapeMesh
     static readonly float[] MostPixels = [7f, 28f, 64f];
 
     static readonly ShapeMesh Box = MakeBox();
+    /// <summary>Boxes a pixel or two thick (shafts, lances, bows) as three-sided bars along x, y or z.</summary>
+    static readonly ShapeMesh[] Bars = [MakeBar(p => new(p.Y, -p.X, p.Z)), MakeBar(p => p), MakeBar(p => new(p.X, -p.Z, p.Y))];
+
+    /// <summary>Widest a box's two thinner sides may show, in pixels, for it to be drawn as a bar.</summary>
+    const float ThinnestBar = 2.5f;
     /// <summary>A grid rather than one quad, so the field can be lit in soft patches.</summary>
     static readonly ShapeMesh Plane = MakePlane(cells: 6);
     static readonly ShapeMesh[] Spheres = [MakeSphere(2, 4), MakeSphere(3, 6), MakeSphere(5, 10), MakeSphere(7, 12)];
-    static readonly ShapeMesh[] Cylinders = [MakeCylinder(4), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12)];
+    /// <summary>
+    /// The coarsest cylinder is a three-sided prism: a body or a pole seen from the side. A cap or a crown is
+    /// seen from above, where its section shows, so it keeps four sides (<see cref="CoarseDisc"/>).
+    /// </summary>
+    static readonly ShapeMesh[] Cylinders = [MakeCylinder(3), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12), MakeCylinder(4)];
+
+    /// <summary>The level for a cylinder wider than tall at the coarsest detail.</summary>
+    public const int CoarseDisc = Details;
+
+    /// <summary>The level of detail for a cylinder that shows <paramref name="pixels"/> wide, flatter than wide or not.</summary>
+    public static int CylinderDetailFor(float pixels, bool flat)
+    {
+        var detail = DetailFor(pixels);
+        return detail == 0 && flat ? CoarseDisc : detail;
+    }
+
+    /// <summary>A box of these sides in pixels: the whole box, or a bar along its longest side when the other two are thin and it is long.</summary>
+    public static int BoxDetailFor(float x, float y, float z)
+    {
+        var (longest, axis) = x >= y && x >= z ? (x, 0) : y >= z ? (y, 1) : (z, 2);
+        var middle = x + y + z - longest - MathF.Min(x, MathF.Min(y, z));
+        // A short thin box (a spearhead) keeps its broad face: a bar would show it narrower.
+        return middle <= ThinnestBar && longest >= 4f * middle ? 1 + axis : 0;
+    }
 
     /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>
     public static int DetailFor(float pixels)
@@ -43,7 +71,7 @@ sealed class ShapeMesh
 
     public static ShapeMesh Of(VisualShape shape, int detail) => shape switch
     {
-        VisualShape.Box => Box,
+        VisualShape.Box => detail == 0 ? Box : Bars[detail - 1],
         VisualShape.Plane => Plane,
         VisualShape.Sphere => Spheres[detail],
         VisualShape.Cylinder => Cylinders[detail],
@@ -79,6 +107,32 @@ sealed class ShapeMesh
         return mesh;
     }
 
+    /// <summary>
+    /// A three-sided bar along y with flat faces, like the box's, and its section grown so it shows as wide on
+    /// average over every turn as the unit square does (mean widths go with perimeters).
+    /// </summary>
+    static ShapeMesh MakeBar(Func<Vector3, Vector3> turn)
+    {
+        var mesh = new ShapeMesh();
+        var radius = 4f / (3f * MathF.Sqrt(3f));
+        Vector3 Rim(int s) => new(radius * MathF.Cos(2f * MathF.PI * (s % 3) / 3f), 0, radius * MathF.Sin(2f * MathF.PI * (s % 3) / 3f));
+        var top = new Vector3(0, 0.5f, 0);
+        void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+        {
+            mesh.Corner(turn(a), turn(normal)); mesh.Corner(turn(b), turn(normal)); mesh.Corner(turn(c), turn(normal));
+        }
+        for (var s = 0; s < 3; s++)
+        {
+            var (r0, r1) = (Rim(s), Rim(s + 1));
+            var normal = Vector3.Normalize(r0 + r1);
+            Triangle(r0 - top, r0 + top, r1 + top, normal);
+            Triangle(r0 - top, r1 + top, r1 - top, normal);
+        }
+        Triangle(top + Rim(0), top + Rim(2), top + Rim(1), Vector3.UnitY);
+        Triangle(Rim(0) - top, Rim(1) - top, Rim(2) - top, -Vector3.UnitY);
+        return mesh;
+    }
+
     static ShapeMesh MakePlane(int cells)
     {
         var mesh = new ShapeMesh();
@@ -91,8 +145,12 @@ sealed class ShapeMesh
 
     static Vector3 OnSphere(int ring, int rings, int segment, int segments)
     {
+        // Exact poles, so every segment's corner there welds into one.
+        if (ring == 0) return Vector3.UnitY;
+        if (ring == rings) return -Vector3.UnitY;
         var polar = MathF.PI * ring / rings;
-        var around = 2f * MathF.PI * segment / segments;
+        // The last segment ends exactly where the first begins, so the seam's corners weld.
+        var around = 2f * MathF.PI * (segment % segments) / segments;
         return new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around));
     }
 
@@ -118,23 +176,29 @@ sealed class ShapeMesh
         Corner(a * 0.5f, a); Corner(b * 0.5f, b); Corner(c * 0.5f, c);
     }
 
-    /// <summary>Caps are fans from one rim corner, not from a centre: two triangles fewer per cap.</summary>
+    /// <summary>
+    /// Caps are fans from one rim corner, not from a centre: two triangles fewer per cap. With few sides the
+    /// rim grows so the prism shows as wide, on average over every turn, as a four-sided one: a body a few
+    /// pixels across keeps its bulk with a triangle for its section.
+    /// </summary>
     static ShapeMesh MakeCylinder(int segments)
     {
         var mesh = new ShapeMesh();
         var top = new Vector3(0, 0.5f, 0);
         var bottom = -top;
-        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * s / segments), 0, MathF.Sin(2f * MathF.PI * s / segments));
+        // A regular prism's mean width goes with its perimeter, segments * sin(pi / segments).
+        var radius = segments >= 4 ? 0.5f : 0.5f * 4f * MathF.Sin(MathF.PI / 4f) / (segments * MathF.Sin(MathF.PI / segments));
+        Vector3 Rim(int s) => new(MathF.Cos(2f * MathF.PI * (s % segments) / segments), 0, MathF.Sin(2f * MathF.PI * (s % segments) / segments));
         for (var s = 0; s < segments; s++)
         {
             var n0 = Rim(s);
             var n1 = Rim(s + 1);
-            var r0 = n0 * 0.5f;
-            var r1 = n1 * 0.5f;
+            var r0 = n0 * radius;
+            var r1 = n1 * radius;
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r0, n0); mesh.Corner(top + r1, n1);
             mesh.Corner(bottom + r0, n0); mesh.Corner(top + r1, n1); mesh.Corner(bottom + r1, n1);
             if (s == 0 || s == segments - 1) continue;
-            var first = Rim(0) * 0.5f;
+            var first = Rim(0) * radius;
             mesh.Corner(top + first, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
             mesh.Corner(bottom + first, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
         }

@@ -49,7 +49,7 @@ sealed unsafe class SolidBatches : IDisposable
     public void Add(VisualShape shape, int detail, Colour colour, in Matrix4x4 toRaylib, bool mirrored)
     {
         var (r, g, b, a) = colour.ToBytes();
-        if (shape is VisualShape.Box or VisualShape.Plane) detail = 0;
+        if (shape == VisualShape.Plane) detail = 0;
         var key = (ulong)(uint)(r << 24 | g << 16 | b << 8 | a) << 32 | (ulong)shape << 8 | (ulong)detail << 1 | (mirrored ? 1ul : 0ul);
         if (!_byKey.TryGetValue(key, out var group))
         {
