@@ -39,9 +39,13 @@ sealed class ModelPoses
     }
 
     /// <summary>World space to posed world space for a part drawn by <paramref name="visual"/>; identity if its parent is no model.</summary>
-    public Matrix4x4 Of(Visual visual)
+    public Matrix4x4 Of(Visual visual) => Of(visual, out _);
+
+    /// <summary>As <see cref="Of(Visual)"/>, also naming the posed model the visual is a part of, if any.</summary>
+    public Matrix4x4 Of(Visual visual, out Node? model)
     {
         var parent = visual.Node.Parent;
+        model = null;
         if (parent == null) return Matrix4x4.Identity;
         if (!_byParent.TryGetValue(parent, out var entry))
         {
@@ -50,7 +54,9 @@ sealed class ModelPoses
                 : NoModel;
             _byParent.Add(parent, entry);
         }
-        return entry.Store == null ? Matrix4x4.Identity : WorldOf(entry, parent);
+        if (entry.Store == null) return Matrix4x4.Identity;
+        model = parent;
+        return WorldOf(entry, parent);
     }
 
     static Matrix4x4 WorldOf(Entry entry, Node model)

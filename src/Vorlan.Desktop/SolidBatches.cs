@@ -11,7 +11,7 @@ namespace Vorlan.Desktop;
 /// </summary>
 sealed unsafe class SolidBatches : IDisposable
 {
-    sealed class Group(Mesh mesh, Colour colour, bool mirrored, bool patches)
+    internal sealed class Group(Mesh mesh, Colour colour, bool mirrored, bool patches)
     {
         public readonly Mesh Mesh = mesh;
         public readonly Color Colour = colour.ToRaylib();
@@ -19,6 +19,14 @@ sealed unsafe class SolidBatches : IDisposable
         public readonly bool Patches = patches;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+    }
+
+    /// <summary>A whole model's parts in one mesh, coloured per corner; drawn by its own groups, plain and mirrored.</summary>
+    public sealed class Merged(Mesh mesh, ModelMeshes.Part[] parts)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly ModelMeshes.Part[] Parts = parts;
+        internal Group? Plain, Mirrored;
     }
 
     /// <summary>How far a flat shape's light wanders from patch to patch, so a wide field does not read as one flat colour.</summary>
@@ -59,6 +67,20 @@ sealed unsafe class SolidBatches : IDisposable
         }
         if (group.Count == group.Transforms.Length) Array.Resize(ref group.Transforms, group.Count * 2);
         // raylib's matrices are for column vectors: the transpose of what System.Numerics builds.
+        group.Transforms[group.Count++] = Matrix4x4.Transpose(toRaylib);
+    }
+
+    /// <summary>Adds one whole model; <paramref name="toRaylib"/> takes the model's space into raylib's world, for row vectors.</summary>
+    public void Add(Merged merged, in Matrix4x4 toRaylib, bool mirrored)
+    {
+        ref var group = ref mirrored ? ref merged.Mirrored : ref merged.Plain;
+        if (group == null)
+        {
+            // The corners bring the colour; the shader multiplies it by white.
+            group = new Group(merged.Mesh, new Colour(1f, 1f, 1f, 1f), mirrored, patches: false);
+            _groups.Add(group);
+        }
+        if (group.Count == group.Transforms.Length) Array.Resize(ref group.Transforms, group.Count * 2);
         group.Transforms[group.Count++] = Matrix4x4.Transpose(toRaylib);
     }
 

@@ -17,6 +17,8 @@ static class SolidShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        // A whole model's mesh colours each corner; a single shape's comes in white, its colour in colDiffuse.
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
@@ -41,7 +43,8 @@ static class SolidShader
             vec3 normal = normalize(turn * (vertexNormal / scales));
             float light = 0.5 + 0.55 * max(0.0, dot(normal, towardsLight));
             if (patches > 0.0) light *= 1.0 + patches * patchAt(world.x, -world.z);
-            shade = vec4(clamp(colDiffuse.rgb * light, 0.0, 1.0), colDiffuse.a);
+            vec4 colour = colDiffuse * vertexColor;
+            shade = vec4(clamp(colour.rgb * light, 0.0, 1.0), colour.a);
             gl_Position = mvp * world;
         }
         """;
