@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform;
-using static TroopsConfig;
-using static Vorlan.LevelsConfig;
+using Vorlan.Bench;
 
 namespace Vorlan.WindowBench;
 
@@ -14,13 +13,6 @@ sealed class BattleField : IDisposable
 {
     const int SquadSize = 25;
     const string Formation = "5x5";
-
-    /// <summary>Facing squads this far apart, centre to centre: their fronts nearly touch.</summary>
-    const float PairGap = 2.6f;
-    const float PairSpacingX = 5f;
-    const float RowSpacingZ = 10f;
-
-    static readonly TrooperType[] Types = [TrooperType.Spear, TrooperType.Archer, TrooperType.Horse];
 
     readonly LogCapture _log;
 
@@ -35,10 +27,7 @@ sealed class BattleField : IDisposable
         BattleLayers.Configure(World.System<PhysicsSpace>());
 
         var pairs = Math.Max(1, soldiers / SquadSize / 2);
-        var perRow = (int)MathF.Ceiling(MathF.Sqrt(pairs));
-        var rows = (pairs + perRow - 1) / perRow;
-        var width = perRow * PairSpacingX;
-        var depth = rows * RowSpacingZ;
+        var (_, width, depth) = FacingArmies.Grid(pairs);
         World.System<NavigationArea>().SetGround(GroundRect.Around(Vector3.Zero, width + 10, depth + 10));
 
         var cameraNode = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(GameScene.CameraTilt, 0f, 0f) };
@@ -54,20 +43,8 @@ sealed class BattleField : IDisposable
         look.Shape = VisualShape.Plane;
         look.Material = new Material(MapScene.GroundColour);
 
-        var player = new List<LevelItemProps>();
-        var enemy = new List<LevelItemProps>();
-        for (var p = 0; p < pairs; p++)
-        {
-            var x = (p % perRow + 0.5f) * PairSpacingX - width / 2;
-            var z = (p / perRow + 0.5f) * RowSpacingZ - depth / 2;
-            // The armies face each other across z = 0, so the enemy's frame is the player's turned round.
-            player.Add(Entry(Types[p % 3], x, z));
-            enemy.Add(Entry(Types[(p + 1) % 3], -x, -z));
-        }
-        foreach (var army in new[] { Raise(new Vector3(0, 0, -PairGap / 2), player, true), Raise(new Vector3(0, 0, PairGap / 2), enemy, false) })
-        foreach (var squad in army.allSquads)
-        foreach (var unit in squad.Units)
-            unit.unitHealth.health = float.MaxValue;
+        var flags = PlayerModel.ResourceProvider;
+        FacingArmies.Raise(pairs, SquadSize, Formation, flags.LoadSprite("Flags/Blue"), flags.LoadSprite("Flags/Red"));
         Soldiers = pairs * 2 * SquadSize;
     }
 
@@ -78,17 +55,6 @@ sealed class BattleField : IDisposable
 
     /// <summary>The log is kept in memory, not printed: the console is not what is measured.</summary>
     public void ClearLog() => _log.Clear();
-
-    static LevelItemProps Entry(TrooperType type, float x, float z) =>
-        new() { troopsId = type, amount = SquadSize, formation = Formation, pos = new Vector2(x, z) };
-
-    static Army Raise(Vector3 spawn, List<LevelItemProps> items, bool player)
-    {
-        var army = ArmyContent.Army.Instantiate<Army>();
-        var flag = PlayerModel.ResourceProvider.LoadSprite(player ? "Flags/Blue" : "Flags/Red");
-        army.Init(items, new Node("Spawn point") { Position = spawn }, BattleContent.UnitTemplates(player), flag, player);
-        return army;
-    }
 
     public void Dispose()
     {
