@@ -96,6 +96,19 @@ public class MapFilesTests : IDisposable
         Assert.Contains($"\"{name}\"", fault.Message);
     }
 
+    [Theory]
+    [InlineData("{\"maps\": [\"Map01\"]}")]
+    [InlineData("[\"Map01\", null]")]
+    [InlineData("[\"Map01\", 2]")]
+    [InlineData("[\"Map01\"")]
+    [InlineData("null")]
+    public void A_map_list_that_is_not_a_list_of_names_is_refused_by_its_name(string json)
+    {
+        _folder.File("Maps/maps.json", json);
+        var fault = Assert.Throws<InvalidDataException>(() => MapFiles.ShippedNames(_store));
+        Assert.StartsWith("The map list \"Maps/maps\" is not a list of names: ", fault.Message);
+    }
+
     [Fact]
     public void A_map_list_naming_a_map_twice_is_refused()
     {

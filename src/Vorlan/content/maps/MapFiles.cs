@@ -28,6 +28,10 @@ public static partial class MapFiles
     private static partial Regex PlainName();
 
     /// <summary>The names on the shipped list, in its order.</summary>
+    /// <remarks>
+    /// Read before the first frame, so it is read as a plain document: the first use of the serializer costs
+    /// tens of milliseconds, which the first battle's map pays instead.
+    /// </remarks>
     public static IReadOnlyList<string> ShippedNames(ResourceStore? store = null)
     {
         var text = (store ?? ResourceStore.Shared).LoadText(ListName)
@@ -35,7 +39,12 @@ public static partial class MapFiles
         string[] names;
         try
         {
-            names = JsonSerializer.Deserialize<string[]>(text, Options) ?? throw new JsonException("it is null");
+            using var json = JsonDocument.Parse(text);
+            var list = json.RootElement;
+            if (list.ValueKind != JsonValueKind.Array) throw new JsonException($"it is {ConfigReader.Describe(list)}");
+            names = list.EnumerateArray().Select(entry => entry.ValueKind == JsonValueKind.String
+                ? entry.GetString()!
+                : throw new JsonException($"it holds {ConfigReader.Describe(entry)} among the names")).ToArray();
         }
         catch (JsonException e)
         {
