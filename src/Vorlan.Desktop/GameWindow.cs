@@ -37,6 +37,7 @@ static class GameWindow
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var opening = SoundPlayer.Open();
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,7 +48,7 @@ static class GameWindow
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
-        var sound = new SoundPlayer();
+        var sound = opening.Result;
         var frameTimes = new List<double>();
         var exitCode = 0;
         var faults = new FaultLog(UserDataFolder.Default());

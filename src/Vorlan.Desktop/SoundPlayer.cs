@@ -17,7 +17,13 @@ sealed class SoundPlayer : IDisposable
     readonly Dictionary<SoundChannel, (SoundClip Clip, Sound Voice)> _voices = new();
     readonly HashSet<SoundChannel> _looping = new();
 
-    public SoundPlayer()
+    /// <summary>
+    /// Opens the audio device on a worker: it takes no graphics context, and opening it takes several
+    /// milliseconds (far more on some sound servers) that the window's opening can hide.
+    /// </summary>
+    public static Task<SoundPlayer> Open() => Task.Run(() => new SoundPlayer());
+
+    SoundPlayer()
     {
         Raylib.InitAudioDevice();
         _ready = (bool)Raylib.IsAudioDeviceReady();
