@@ -10,7 +10,7 @@ namespace Vorlan.Desktop;
 /// of flushing it at every change of texture. Each picture is ringed by copies of its edge pixels, so
 /// filtering never blends in a neighbour. Pictures too large to share go their own way.
 /// </summary>
-sealed class PictureAtlas : IDisposable
+sealed unsafe class PictureAtlas : IDisposable
 {
     public const int Size = 1024;
 
@@ -33,9 +33,16 @@ sealed class PictureAtlas : IDisposable
     public PictureAtlas(TextureCache own)
     {
         _own = own;
-        var blank = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        _texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // Room only, no pixels: filtering reads no texel outside a placed picture's ring, and sending a
+        // blank picture of this size took about ten milliseconds before the first frame.
+        _texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = Size,
+            Height = Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         var white = new Color[8 * 8];
         Array.Fill(white, new Color(255, 255, 255, 255));
