@@ -20,18 +20,10 @@ static class GameWindow
         // the window, so they go beside them.
         var glyphs = TextFont.Rasterise();
         var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
-        var world = new World();
-        world.MakeCurrent();
-        GameScenes.RegisterAll(world.Scenes);
-        DemoScene.Register(world.Scenes);
-        // Checked before any window opens, like every other bad option.
-        if (!world.Scenes.IsRegistered(options.Scene))
-        {
-            Console.Error.WriteLine($"There is no scene \"{options.Scene}\"; there are {string.Join(", ", world.Scenes.RegisteredNames.Order())}.");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            world.Shutdown();
-            return 2;
-        }
+        // Making the world and reading the map list need no window either, and take tens of milliseconds.
+        var making = Task.Run(MakeWorld);
+        // The menu is always there; any other scene is checked before any window opens, like every other bad option.
+        if (options.Scene != MainScene.Name && !HasScene(Joined(making), options.Scene)) return 2;
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -41,6 +33,8 @@ static class GameWindow
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // A map list that cannot be read stops the start here, before the first frame.
+        var world = Joined(making);
 
         var textures = new TextureCache(pictures);
         var field = new SceneDrawer(textures);
@@ -138,6 +132,31 @@ static class GameWindow
             stopped = new ErrorScreen(e, faults);
             exitCode = StoppedExitCode;
         }
+    }
+
+    static World MakeWorld()
+    {
+        var world = new World();
+        GameScenes.RegisterAll(world.Scenes);
+        DemoScene.Register(world.Scenes);
+        return world;
+    }
+
+    /// <summary>The world once made, current on this thread; a fault in the making is thrown as it was.</summary>
+    static World Joined(Task<World> making)
+    {
+        var world = making.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        return world;
+    }
+
+    static bool HasScene(World world, string scene)
+    {
+        if (world.Scenes.IsRegistered(scene)) return true;
+        Console.Error.WriteLine($"There is no scene \"{scene}\"; there are {string.Join(", ", world.Scenes.RegisteredNames.Order())}.");
+        Console.Error.WriteLine(LaunchOptions.Usage);
+        world.Shutdown();
+        return false;
     }
 
     static bool ScreenSays(World world, string message) =>
