@@ -16,8 +16,8 @@ static class GameWindow
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Rasterising the font and decoding the pictures take about as long as making the world and opening
-        // the window, so they go beside them.
+        // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
+        // beside it.
         var glyphs = TextFont.Rasterise();
         var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
