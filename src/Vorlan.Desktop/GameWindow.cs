@@ -37,7 +37,9 @@ static class GameWindow
         var world = Joined(making);
 
         var textures = new TextureCache(pictures);
-        var field = new SceneDrawer(textures);
+        // Made when a camera first shows the field: the menu has none, and making it (the atlas, the
+        // shader) held up the menu's first frame.
+        var field = new Lazy<SceneDrawer>(() => new SceneDrawer(textures), LazyThreadSafetyMode.None);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         world.Scenes.Load(options.Scene);
@@ -118,7 +120,7 @@ static class GameWindow
                 Console.Error.WriteLine($"Closing the game failed: {e.Message}. {faults.Where}.");
             }
             // GPU resources go before the window: their context dies with it.
-            field.Dispose();
+            if (field.IsValueCreated) field.Value.Dispose();
             textures.Dispose();
             font.Dispose();
             sound.Dispose();
@@ -176,7 +178,7 @@ static class GameWindow
         sound.Play(world.System<SoundQueue>());
     }
 
-    static void DrawFrame(World world, SceneDrawer field, WidgetDrawer overlay, FaultBanner banner)
+    static void DrawFrame(World world, Lazy<SceneDrawer> field, WidgetDrawer overlay, FaultBanner banner)
     {
         Draw(world, field);
         overlay.Draw(world);
@@ -191,11 +193,11 @@ static class GameWindow
         Raylib.EndMode3D();
     }
 
-    static void Draw(World world, SceneDrawer field)
+    static void Draw(World world, Lazy<SceneDrawer> field)
     {
         var camera = OrthoCamera.Main;
         Raylib.ClearBackground((camera != null ? Colour.FromRgba(camera.BackgroundRgba) : NoCameraBackground).ToRaylib());
-        if (camera != null) field.Draw(world, camera);
+        if (camera != null) field.Value.Draw(world, camera);
     }
 
     /// <summary>Reads back the finished frame before it is shown; TakeScreenshot would drop the folders of the path.</summary>
