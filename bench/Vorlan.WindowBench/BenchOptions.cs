@@ -2,16 +2,16 @@ namespace Vorlan.WindowBench;
 
 enum BenchMode { Frames, Startup, BareWindow }
 
-sealed record BenchOptions(BenchMode Mode, int[] Soldiers, int Frames, int Runs, (int Width, int Height) Size, string? Game)
+sealed record BenchOptions(BenchMode Mode, int[] Soldiers, int Frames, int Runs, (int Width, int Height) Size, string? Game, string? Screenshots)
 {
-    public const string Usage = "Usage: Vorlan.WindowBench [--soldiers N,N,...] [--frames N] [--size WxH] | --startup [--runs N] [--game PROGRAM]";
+    public const string Usage = "Usage: Vorlan.WindowBench [--soldiers N,N,...] [--frames N] [--size WxH] [--screenshots FOLDER] | --startup [--runs N] [--game PROGRAM]";
 
     /// <summary>What the bench's own child process is started with to time a bare raylib window.</summary>
     public const string BareWindowFlag = "--bare-window";
 
     public static BenchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new BenchOptions(BenchMode.Frames, [100, 400, 1000, 2000], 300, 10, (1280, 720), null);
+        var options = new BenchOptions(BenchMode.Frames, [100, 400, 1000, 2000], 300, 10, (1280, 720), null, null);
         for (var i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -22,6 +22,7 @@ sealed record BenchOptions(BenchMode Mode, int[] Soldiers, int Frames, int Runs,
                 "--runs" => options with { Runs = Positive(Value(), "--runs") },
                 "--game" => options with { Game = Path.GetFullPath(Value()) },
                 "--size" => options with { Size = ParseSize(Value()) },
+                "--screenshots" => options with { Screenshots = Directory.CreateDirectory(Value()).FullName },
                 "--startup" => options with { Mode = BenchMode.Startup },
                 BareWindowFlag => options with { Mode = BenchMode.BareWindow },
                 var other => throw new ArgumentException($"Unknown option \"{other}\"."),

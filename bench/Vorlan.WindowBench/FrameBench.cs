@@ -33,7 +33,7 @@ static class FrameBench
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         try
         {
-            foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames, options.Size));
+            foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames, options.Size, options.Screenshots));
         }
         finally
         {
@@ -42,7 +42,7 @@ static class FrameBench
         return 0;
     }
 
-    static string Measure(int soldiers, int frames, (int Width, int Height) size)
+    static string Measure(int soldiers, int frames, (int Width, int Height) size, string? shots)
     {
         using var field = new BattleField(soldiers, size);
         using var textures = new TextureCache(DecodedPictures.None());
@@ -65,6 +65,7 @@ static class FrameBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             Begin();
             drawer.Draw(world, field.Camera);
+            if (i == frames - 1 && shots != null) Shoot(Path.Combine(shots, $"battle-{soldiers}.png"));
             Raylib.EndDrawing();
             var total = clock.Elapsed.TotalMilliseconds;
             drawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -93,6 +94,14 @@ static class FrameBench
         Begin();
         drawer.Draw(world, camera);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The frame as drawn so far, before it is shown: what the timed frames looked like.</summary>
+    static void Shoot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
     }
 
     static void Begin()

@@ -18,22 +18,9 @@ namespace Vorlan.Desktop;
 /// </remarks>
 sealed class SceneDrawer : IDisposable
 {
-    /// <summary>One posed model's parts as gathered this frame: drawn whole if its layout has a mesh, else part by part.</summary>
-    sealed class ModelFrame
-    {
-        public Node Model = null!;
-        public Matrix4x4 Pose;
-        public readonly List<ModelMeshes.Part> Parts = new();
-        public readonly List<(VisualShape Shape, int Detail, Colour Colour, Matrix4x4 ToRaylib, bool Mirrored)> Shown = new();
-        public bool Whole;
-        public SolidBatches.Merged? Last;
-        public int Frame = -1;
-    }
-
     readonly ModelPoses _poses = new();
     readonly ModelMeshes _models = new();
-    readonly Dictionary<Node, ModelFrame> _byModel = new(ReferenceEqualityComparer.Instance);
-    readonly List<ModelFrame> _gathered = new();
+    readonly List<PosedModel> _gathered = new();
     int _frame;
     readonly SolidBatches _solids = new();
     readonly PictureAtlas _atlas;
@@ -64,119 +51,60 @@ sealed class SceneDrawer : IDisposable
         _poses.BeginFrame(world);
         _gathered.Clear();
         _frame++;
-        if (_frame % 300 == 0) SweepModels();
+        var clock = world.Clock;
         var visible = world.System<VisualSet>().Visible;
         for (var i = 0; i < visible.Count; i++)
         {
             var visual = visible[i];
-            var pose = _poses.Of(visual, out var model);
-            var toWorld = visual.Node.WorldMatrix * pose;
+            var model = _poses.Of(visual);
             if (model != null && visual.Shape != VisualShape.Quad)
             {
-                GatherPart(visual, model, pose, toWorld, pixelsPerUnit, eye, right, up, halfWidth, halfHeight);
+                // A model's parts are drawn with it, below.
+                if (model.Add(visual, _frame)) _gathered.Add(model);
                 continue;
             }
-            var (sx, sy, sz) = (Row(toWorld.M11, toWorld.M12, toWorld.M13), Row(toWorld.M21, toWorld.M22, toWorld.M23), Row(toWorld.M31, toWorld.M32, toWorld.M33));
-            // Half the diagonal of the node's scaled unit box: every unit shape fits in a ball this wide.
-            var reach = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
+            var pose = model?.Pose(clock) ?? Matrix4x4.Identity;
+            var toWorld = model == null ? visual.Node.WorldMatrix : visual.Node.WorldMatrix * pose;
             var offset = toWorld.Translation - eye;
-            if (MathF.Abs(Vector3.Dot(offset, right)) > halfWidth + reach || MathF.Abs(Vector3.Dot(offset, up)) > halfHeight + reach) continue;
-
-            if (visual.Shape == VisualShape.Quad)
-            {
-                _pictures.Add(visual, pose, Vector3.Dot(offset, forward), right, up);
-                continue;
-            }
-            var determinant = toWorld.GetDeterminant();
-            // A node scaled to nothing shows nothing.
-            if (determinant == 0f) continue;
-            var across = visual.Shape == VisualShape.Cylinder ? MathF.Max(sx, sz) : MathF.Max(sx, MathF.Max(sy, sz));
-            // Into raylib's world: the Z of every point negated.
-            toWorld.M13 = -toWorld.M13; toWorld.M23 = -toWorld.M23; toWorld.M33 = -toWorld.M33; toWorld.M43 = -toWorld.M43;
-            var detail = visual.Shape switch
-            {
-                VisualShape.Cylinder => ShapeMesh.CylinderDetailFor(across * pixelsPerUnit, flat: sy < across),
-                VisualShape.Box => ShapeMesh.BoxDetailFor(sx * pixelsPerUnit, sy * pixelsPerUnit, sz * pixelsPerUnit),
-                _ => ShapeMesh.DetailFor(across * pixelsPerUnit),
-            };
-            _solids.Add(visual.Shape, detail, visual.Material.Colour, toWorld, mirrored: determinant < 0f);
+            if (!InView(offset, PosedModel.Sides(toWorld).Length() * 0.5f)) continue;
+            if (visual.Shape == VisualShape.Quad) _pictures.Add(visual, pose, Vector3.Dot(offset, forward), right, up);
+            else AddSolid(visual.Shape, visual.Material.Colour, toWorld);
         }
-        foreach (var frame in _gathered)
+        foreach (var model in _gathered)
         {
-            var merged = frame.Whole ? _models.Find(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Parts), frame.Last) : null;
+            var posed = model.Node.WorldMatrix * model.Pose(clock);
+            model.Settle(posed, pixelsPerUnit);
+            // Every part scaled to nothing: nothing shows.
+            if (model.Parts.IsEmpty) continue;
+            var merged = !model.Whole ? null : model.Unchanged && model.Last != null ? model.Last : _models.Find(model.Parts, model.Last);
+            model.Last = merged;
             if (merged == null)
             {
-                foreach (var part in frame.Shown) _solids.Add(part.Shape, part.Detail, part.Colour, part.ToRaylib, part.Mirrored);
+                for (var p = 0; p < model.Count; p++)
+                    if (model.TryPart(p, posed, out var shape, out var detail, out var colour, out var toWorld) && InView(toWorld.Translation - eye, PosedModel.Sides(toWorld).Length() * 0.5f))
+                        _solids.Add(shape, detail, colour, ToRaylibWorld(toWorld), mirrored: toWorld.GetDeterminant() < 0f);
                 continue;
             }
-            frame.Last = merged;
-            var toRaylib = frame.Model.WorldMatrix * frame.Pose;
-            var mirrored = toRaylib.GetDeterminant() < 0f;
-            toRaylib.M13 = -toRaylib.M13; toRaylib.M23 = -toRaylib.M23; toRaylib.M33 = -toRaylib.M33; toRaylib.M43 = -toRaylib.M43;
-            if (frame.Shown.Count > 0) _solids.Add(merged, toRaylib, mirrored);
+            var scale = PosedModel.Sides(posed);
+            if (!InView(posed.Translation - eye, model.Reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) continue;
+            _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f);
         }
         _pictures.Sort();
         _solids.Draw();
         _pictures.Draw();
         Raylib.EndMode3D();
-    }
 
-    /// <summary>
-    /// Notes one solid part of a posed model. Every part goes into the model's layout, seen or not, so a
-    /// model half off the screen keeps its mesh; only the parts in view are drawn when it goes part by part.
-    /// </summary>
-    void GatherPart(Visual visual, Node model, in Matrix4x4 pose, Matrix4x4 toWorld, float pixelsPerUnit,
-        Vector3 eye, Vector3 right, Vector3 up, float halfWidth, float halfHeight)
-    {
-        if (!_byModel.TryGetValue(model, out var frame))
+        bool InView(Vector3 offset, float reach) =>
+            MathF.Abs(Vector3.Dot(offset, right)) <= halfWidth + reach && MathF.Abs(Vector3.Dot(offset, up)) <= halfHeight + reach;
+
+        void AddSolid(VisualShape shape, Colour colour, Matrix4x4 toWorld)
         {
-            frame = new ModelFrame { Model = model };
-            _byModel.Add(model, frame);
+            var determinant = toWorld.GetDeterminant();
+            // A node scaled to nothing shows nothing.
+            if (determinant == 0f) return;
+            var detail = PosedModel.DetailOf(shape, PosedModel.Sides(toWorld) * pixelsPerUnit);
+            _solids.Add(shape, detail, colour, ToRaylibWorld(toWorld), mirrored: determinant < 0f);
         }
-        if (frame.Frame != _frame)
-        {
-            frame.Frame = _frame;
-            frame.Pose = pose;
-            frame.Parts.Clear();
-            frame.Shown.Clear();
-            frame.Whole = true;
-            _gathered.Add(frame);
-        }
-
-        var (sx, sy, sz) = (Row(toWorld.M11, toWorld.M12, toWorld.M13), Row(toWorld.M21, toWorld.M22, toWorld.M23), Row(toWorld.M31, toWorld.M32, toWorld.M33));
-        var determinant = toWorld.GetDeterminant();
-        var colour = visual.Material.Colour;
-        var (r, g, b, a) = colour.ToBytes();
-        // The ground's patches are no model's, and a see-through part must be drawn in its own turn.
-        if (visual.Shape == VisualShape.Plane || a != 255) frame.Whole = false;
-        if (determinant == 0f) return;
-        var across = visual.Shape == VisualShape.Cylinder ? MathF.Max(sx, sz) : MathF.Max(sx, MathF.Max(sy, sz));
-        var detail = visual.Shape switch
-        {
-            VisualShape.Cylinder => ShapeMesh.CylinderDetailFor(across * pixelsPerUnit, flat: sy < across),
-            VisualShape.Box => ShapeMesh.BoxDetailFor(sx * pixelsPerUnit, sy * pixelsPerUnit, sz * pixelsPerUnit),
-            VisualShape.Sphere => ShapeMesh.DetailFor(across * pixelsPerUnit),
-            _ => 0,
-        };
-        var node = visual.Node;
-        var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
-        frame.Parts.Add(new ModelMeshes.Part(visual.Shape, detail, (uint)(r << 24 | g << 16 | b << 8 | a), local));
-
-        var reach = 0.5f * MathF.Sqrt(sx * sx + sy * sy + sz * sz);
-        var offset = toWorld.Translation - eye;
-        if (MathF.Abs(Vector3.Dot(offset, right)) > halfWidth + reach || MathF.Abs(Vector3.Dot(offset, up)) > halfHeight + reach) return;
-        toWorld.M13 = -toWorld.M13; toWorld.M23 = -toWorld.M23; toWorld.M33 = -toWorld.M33; toWorld.M43 = -toWorld.M43;
-        frame.Shown.Add((visual.Shape, detail, colour, toWorld, determinant < 0f));
-    }
-
-    readonly List<Node> _goneModels = new();
-
-    void SweepModels()
-    {
-        foreach (var (node, frame) in _byModel)
-            if (!node.Exists || _frame - frame.Frame > 300) _goneModels.Add(node);
-        foreach (var node in _goneModels) _byModel.Remove(node);
-        _goneModels.Clear();
     }
 
     /// <summary>
@@ -204,7 +132,12 @@ sealed class SceneDrawer : IDisposable
         Raylib.BeginMode3D(view);
     }
 
-    static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+    /// <summary>Into raylib's world: the Z of every point negated.</summary>
+    static Matrix4x4 ToRaylibWorld(Matrix4x4 m)
+    {
+        m.M13 = -m.M13; m.M23 = -m.M23; m.M33 = -m.M33; m.M43 = -m.M43;
+        return m;
+    }
 
     static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 

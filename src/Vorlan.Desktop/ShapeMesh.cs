@@ -28,7 +28,7 @@ sealed class ShapeMesh
     static readonly float[] MostPixels = [7f, 28f, 64f];
 
     static readonly ShapeMesh Box = MakeBox();
-    /// <summary>Boxes a pixel or two thick (shafts, lances, bows) as three-sided bars along x, y or z.</summary>
+    /// <summary>Boxes a pixel or two thick (shafts, lances, bows, spearheads) as three-sided bars along x, y or z.</summary>
     static readonly ShapeMesh[] Bars = [MakeBar(p => new(p.Y, -p.X, p.Z)), MakeBar(p => p), MakeBar(p => new(p.X, -p.Z, p.Y))];
 
     /// <summary>Widest a box's two thinner sides may show, in pixels, for it to be drawn as a bar.</summary>
@@ -52,13 +52,12 @@ sealed class ShapeMesh
         return detail == 0 && flat ? CoarseDisc : detail;
     }
 
-    /// <summary>A box of these sides in pixels: the whole box, or a bar along its longest side when the other two are thin and it is long.</summary>
+    /// <summary>A box of these sides in pixels: the whole box, or a bar along its longest side when the other two are thin.</summary>
     public static int BoxDetailFor(float x, float y, float z)
     {
         var (longest, axis) = x >= y && x >= z ? (x, 0) : y >= z ? (y, 1) : (z, 2);
         var middle = x + y + z - longest - MathF.Min(x, MathF.Min(y, z));
-        // A short thin box (a spearhead) keeps its broad face: a bar would show it narrower.
-        return middle <= ThinnestBar && longest >= 4f * middle ? 1 + axis : 0;
+        return middle <= ThinnestBar ? 1 + axis : 0;
     }
 
     /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>

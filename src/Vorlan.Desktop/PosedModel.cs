@@ -1,0 +1,204 @@
+using System.Numerics;
+using Vorlan.Platform;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// One posed model on the field, kept from frame to frame: its motion, followed once a frame, and its solid
+/// parts as the drawer last gathered them. A part whose node, colour and shape are as they were is taken as
+/// it was, so a steady crowd costs the drawer a few comparisons per part and no matrix work for it.
+/// </summary>
+sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
+{
+    /// <summary>What is known of one part, and enough to tell that it has not changed since.</summary>
+    struct PartState
+    {
+        public Visual? Visual;
+        public int Version;
+        public Colour Colour;
+        public VisualShape Shape;
+        public uint Rgba;
+        /// <summary>The part's place on the model: its node's scale, turn and position.</summary>
+        public Matrix4x4 Local;
+        /// <summary>The lengths of the local matrix's rows: how long each side of the unit shape is on the model.</summary>
+        public Vector3 Sides;
+        public float Determinant;
+        public int Detail;
+    }
+
+    public readonly Node Node = node;
+    public readonly PoseParameters Store = store;
+
+    int _poseFrame = -1;
+    Matrix4x4 _pose = Matrix4x4.Identity;
+
+    Visual[] _visuals = new Visual[8];
+    PartState[] _states = new PartState[8];
+    int _count;
+    int _lastCount = -1;
+    ModelMeshes.Part[] _parts = new ModelMeshes.Part[8];
+    int _partCount;
+
+    /// <summary>The drawer's frame this model was last gathered in.</summary>
+    public int Frame { get; private set; } = -1;
+
+    /// <summary>True when every part can go into one mesh: no ground patch, nothing see-through.</summary>
+    public bool Whole { get; private set; }
+
+    /// <summary>True when the parts sit exactly as on the model's last gathered frame.</summary>
+    public bool Unchanged { get; private set; }
+
+    /// <summary>The mesh the model was last drawn with, if it was drawn whole.</summary>
+    public SolidBatches.Merged? Last { get; set; }
+
+    /// <summary>The parts as the merged mesh holds them, in the order the field lists them.</summary>
+    public ReadOnlySpan<ModelMeshes.Part> Parts => _parts.AsSpan(0, _partCount);
+
+    /// <summary>World space to posed world space: the model's motion about its feet, worked out once a frame.</summary>
+    public Matrix4x4 Pose(GameClock clock)
+    {
+        if (_poseFrame == clock.FrameCount) return _pose;
+        _poseFrame = clock.FrameCount;
+        motion.Follow(Store, clock.FrameDeltaTime);
+        var offset = motion.Offset;
+        var toWorld = Node.WorldMatrix;
+        _pose = offset.IsIdentity || !Matrix4x4.Invert(toWorld, out var toModel)
+            ? Matrix4x4.Identity
+            : toModel * offset * toWorld;
+        return _pose;
+    }
+
+    /// <summary>Notes one solid part seen this frame; the first part of a frame starts the model's list afresh.</summary>
+    /// <returns>True for the model's first part this frame.</returns>
+    public bool Add(Visual visual, int frame)
+    {
+        var first = Frame != frame;
+        if (first)
+        {
+            Frame = frame;
+            _lastCount = _count;
+            _count = 0;
+        }
+        if (_count == _visuals.Length)
+        {
+            Array.Resize(ref _visuals, _count * 2);
+            Array.Resize(ref _states, _count * 2);
+        }
+        _visuals[_count++] = visual;
+        return first;
+    }
+
+    /// <summary>
+    /// Brings every part noted this frame up to date: its place, colour and level of detail for
+    /// <paramref name="pixelsPerUnit"/> on the model posed at <paramref name="posed"/>.
+    /// </summary>
+    public void Settle(in Matrix4x4 posed, float pixelsPerUnit)
+    {
+        var changed = _count != _lastCount;
+        var whole = true;
+        var scale = UniformScale(posed);
+        for (var i = 0; i < _count; i++)
+        {
+            var visual = _visuals[i];
+            ref var state = ref _states[i];
+            var node = visual.Node;
+            var colour = visual.Material.Colour;
+            if (state.Visual != visual || state.Version != node.TransformVersion || state.Colour != colour || state.Shape != visual.Shape)
+            {
+                Refresh(ref state, visual, colour);
+                changed = true;
+            }
+            if (state.Shape == VisualShape.Plane || (state.Rgba & 0xFF) != 0xFF) whole = false;
+            // A non-uniform scale above the part changes its sides with the turn: worked out in full.
+            var sides = scale > 0f ? state.Sides * scale : Sides(state.Local * posed);
+            var detail = DetailOf(state.Shape, sides * pixelsPerUnit);
+            if (detail != state.Detail)
+            {
+                state.Detail = detail;
+                changed = true;
+            }
+        }
+        Whole = whole;
+        Unchanged = !changed;
+        if (changed) GatherParts();
+    }
+
+    /// <summary>Parts noted this frame, shown or not.</summary>
+    public int Count => _count;
+
+    /// <summary>Part <paramref name="index"/> for drawing on its own, with its matrix into the posed world; false for a part scaled to nothing.</summary>
+    public bool TryPart(int index, in Matrix4x4 posed, out VisualShape shape, out int detail, out Colour colour, out Matrix4x4 toWorld)
+    {
+        ref var state = ref _states[index];
+        (shape, detail, colour) = (state.Shape, state.Detail, state.Colour);
+        toWorld = state.Local * posed;
+        return state.Determinant != 0f;
+    }
+
+    /// <summary>A ball about the model's feet, in the model's own units, that holds every part.</summary>
+    public float Reach { get; private set; }
+
+    static void Refresh(ref PartState state, Visual visual, Colour colour)
+    {
+        var node = visual.Node;
+        state.Visual = visual;
+        state.Version = node.TransformVersion;
+        state.Colour = colour;
+        state.Shape = visual.Shape;
+        var (r, g, b, a) = colour.ToBytes();
+        state.Rgba = (uint)(r << 24 | g << 16 | b << 8 | a);
+        state.Local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+        state.Sides = Sides(state.Local);
+        state.Determinant = state.Local.GetDeterminant();
+        // Never a level, so the level is worked out again.
+        state.Detail = -1;
+    }
+
+    /// <summary>The parts that show (a part scaled to nothing shows nothing), as the merged mesh wants them.</summary>
+    void GatherParts()
+    {
+        if (_parts.Length < _count) Array.Resize(ref _parts, _visuals.Length);
+        _partCount = 0;
+        var reach = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var state = ref _states[i];
+            if (state.Determinant == 0f) continue;
+            _parts[_partCount++] = new ModelMeshes.Part(state.Shape, state.Detail, state.Rgba, state.Local);
+            // Half the diagonal of the part's scaled unit box holds the whole shape.
+            reach = MathF.Max(reach, state.Local.Translation.Length() + 0.5f * state.Sides.Length());
+        }
+        Reach = reach;
+    }
+
+    public static int DetailOf(VisualShape shape, Vector3 pixels)
+    {
+        var across = shape == VisualShape.Cylinder ? MathF.Max(pixels.X, pixels.Z) : MathF.Max(pixels.X, MathF.Max(pixels.Y, pixels.Z));
+        return shape switch
+        {
+            VisualShape.Cylinder => ShapeMesh.CylinderDetailFor(across, flat: pixels.Y < across),
+            VisualShape.Box => ShapeMesh.BoxDetailFor(pixels.X, pixels.Y, pixels.Z),
+            VisualShape.Sphere => ShapeMesh.DetailFor(across),
+            _ => 0,
+        };
+    }
+
+    /// <summary>How long each side of the unit shape is under <paramref name="m"/>: the lengths of its rows.</summary>
+    public static Vector3 Sides(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>The one scale of a matrix that turns and scales alike along every axis, or 0 when it does not.</summary>
+    static float UniformScale(in Matrix4x4 m)
+    {
+        var sides = Sides(m);
+        var s = sides.X;
+        const float Slack = 1e-4f;
+        if (MathF.Abs(sides.Y - s) > Slack * s || MathF.Abs(sides.Z - s) > Slack * s) return 0f;
+        // Rows at right angles, or a uniform scale of a skewed frame would pass.
+        var (x, y, z) = (new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M31, m.M32, m.M33));
+        var limit = Slack * s * s;
+        return MathF.Abs(Vector3.Dot(x, y)) > limit || MathF.Abs(Vector3.Dot(y, z)) > limit || MathF.Abs(Vector3.Dot(x, z)) > limit ? 0f : s;
+    }
+}
