@@ -14,9 +14,23 @@ namespace Vorlan.Desktop;
 sealed class ModelMeshes : IDisposable
 {
     /// <summary>One part as the merged mesh holds it: its shape and detail, colour, and place on the model.</summary>
-    public readonly record struct Part(VisualShape Shape, int Detail, uint Colour, Matrix4x4 Local);
+    public readonly record struct Part(VisualShape Shape, int Detail, uint Colour, Matrix4x4 Local) : IComparable<Part>
+    {
+        /// <summary>
+        /// One order for the parts of a layout whatever order the field lists them in: the field's list changes
+        /// order as visuals come and go, and each order would otherwise be a mesh of its own.
+        /// </summary>
+        public int CompareTo(Part other)
+        {
+            var order = ((int)Shape).CompareTo((int)other.Shape);
+            if (order == 0) order = Detail.CompareTo(other.Detail);
+            if (order == 0) order = Colour.CompareTo(other.Colour);
+            for (var i = 0; order == 0 && i < 16; i++) order = Local[i / 4, i % 4].CompareTo(other.Local[i / 4, i % 4]);
+            return order;
+        }
+    }
 
-    /// <summary>The parts of one model in the order the field lists them; compared whole.</summary>
+    /// <summary>The parts of one model, in the order <see cref="Part.CompareTo"/> gives; compared whole.</summary>
     sealed class Layout(Part[] parts) : IEquatable<Layout>
     {
         public readonly Part[] Parts = parts;
@@ -35,21 +49,35 @@ sealed class ModelMeshes : IDisposable
 
     /// <summary>How often a layout is seen before it is built: a part that moves on its own makes a new one every frame.</summary>
     const int SightingsBeforeBuilt = 3;
-    /// <summary>Meshes kept at most; past this, new layouts are drawn part by part.</summary>
+    /// <summary>Meshes kept at most; past this, meshes not drawn for a while make room, and failing that new layouts are drawn part by part.</summary>
     const int MostMeshes = 512;
     const int MostSightings = 4096;
+    /// <summary>Frames a mesh goes undrawn before it may make room for another: a few seconds.</summary>
+    const int IdleFrames = 300;
 
     readonly Dictionary<Layout, SolidBatches.Merged> _meshes = new();
     readonly Dictionary<Layout, int> _sightings = new();
+    readonly Action<SolidBatches.Merged> _gone;
+    readonly List<Layout> _idle = new();
+    int _frame;
 
-    /// <summary>The mesh for these parts, or null while they should be drawn part by part.</summary>
+    /// <param name="gone">Told of each mesh let go, before it is unloaded.</param>
+    public ModelMeshes(Action<SolidBatches.Merged> gone) => _gone = gone;
+
+    /// <summary>Starts a frame: meshes drawn in it are kept over those that were not.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Notes that <paramref name="merged"/> is drawn this frame.</summary>
+    public void Drawn(SolidBatches.Merged merged) => merged.LastDrawn = _frame;
+
+    /// <summary>The mesh for these parts, in the order <see cref="Part.CompareTo"/> gives, or null while they should be drawn part by part.</summary>
     public SolidBatches.Merged? Find(ReadOnlySpan<Part> parts, SolidBatches.Merged? last)
     {
-        if (last != null && last.Parts.AsSpan().SequenceEqual(parts)) return last;
+        if (last is { Unloaded: false } && last.Parts.AsSpan().SequenceEqual(parts)) return last;
         var layout = new Layout(parts.ToArray());
         if (_meshes.TryGetValue(layout, out var merged)) return merged;
         _sightings.TryGetValue(layout, out var seen);
-        if (++seen < SightingsBeforeBuilt || _meshes.Count >= MostMeshes)
+        if (++seen < SightingsBeforeBuilt || (_meshes.Count >= MostMeshes && !MakeRoom()))
         {
             if (_sightings.Count >= MostSightings) _sightings.Clear();
             _sightings[layout] = seen;
@@ -59,6 +87,28 @@ sealed class ModelMeshes : IDisposable
         merged = Build(layout.Parts);
         _meshes.Add(layout, merged);
         return merged;
+    }
+
+    /// <summary>Lets go of the meshes no model has drawn for <see cref="IdleFrames"/>; false if every mesh is in use.</summary>
+    bool MakeRoom()
+    {
+        foreach (var (layout, merged) in _meshes)
+            if (_frame - merged.LastDrawn > IdleFrames) _idle.Add(layout);
+        foreach (var layout in _idle)
+        {
+            _meshes.Remove(layout, out var merged);
+            _gone(merged!);
+            Unload(merged!);
+        }
+        var made = _idle.Count > 0;
+        _idle.Clear();
+        return made;
+    }
+
+    static void Unload(SolidBatches.Merged merged)
+    {
+        Raylib.UnloadMesh(merged.Mesh);
+        merged.Unloaded = true;
     }
 
     static SolidBatches.Merged Build(Part[] parts)
@@ -112,7 +162,7 @@ sealed class ModelMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var merged in _meshes.Values) Raylib.UnloadMesh(merged.Mesh);
+        foreach (var merged in _meshes.Values) Unload(merged);
         _meshes.Clear();
     }
 }

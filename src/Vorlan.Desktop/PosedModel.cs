@@ -51,7 +51,7 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
     /// <summary>The mesh the model was last drawn with, if it was drawn whole.</summary>
     public SolidBatches.Merged? Last { get; set; }
 
-    /// <summary>The parts as the merged mesh holds them, in the order the field lists them.</summary>
+    /// <summary>The parts as the merged mesh holds them, in one order whatever order the field lists them in.</summary>
     public ReadOnlySpan<ModelMeshes.Part> Parts => _parts.AsSpan(0, _partCount);
 
     /// <summary>World space to posed world space: the model's motion about its feet, worked out once a frame.</summary>
@@ -169,6 +169,7 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
             reach = MathF.Max(reach, state.Local.Translation.Length() + 0.5f * state.Sides.Length());
         }
         Reach = reach;
+        _parts.AsSpan(0, _partCount).Sort();
     }
 
     public static int DetailOf(VisualShape shape, Vector3 pixels)

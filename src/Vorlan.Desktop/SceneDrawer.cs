@@ -19,15 +19,16 @@ namespace Vorlan.Desktop;
 sealed class SceneDrawer : IDisposable
 {
     readonly ModelPoses _poses = new();
-    readonly ModelMeshes _models = new();
     readonly List<PosedModel> _gathered = new();
     int _frame;
     readonly SolidBatches _solids = new();
+    readonly ModelMeshes _models;
     readonly PictureAtlas _atlas;
     readonly PictureDrawer _pictures;
 
     public SceneDrawer(TextureCache textures)
     {
+        _models = new ModelMeshes(_solids.Forget);
         _atlas = new PictureAtlas(textures);
         _pictures = new PictureDrawer(_atlas);
     }
@@ -51,6 +52,7 @@ sealed class SceneDrawer : IDisposable
         _poses.BeginFrame(world);
         _gathered.Clear();
         _frame++;
+        _models.BeginFrame();
         var clock = world.Clock;
         var visible = world.System<VisualSet>().Visible;
         for (var i = 0; i < visible.Count; i++)
@@ -76,7 +78,7 @@ sealed class SceneDrawer : IDisposable
             model.Settle(posed, pixelsPerUnit);
             // Every part scaled to nothing: nothing shows.
             if (model.Parts.IsEmpty) continue;
-            var merged = !model.Whole ? null : model.Unchanged && model.Last != null ? model.Last : _models.Find(model.Parts, model.Last);
+            var merged = !model.Whole ? null : model.Unchanged && model.Last is { Unloaded: false } ? model.Last : _models.Find(model.Parts, model.Last);
             model.Last = merged;
             if (merged == null)
             {
@@ -87,6 +89,7 @@ sealed class SceneDrawer : IDisposable
             }
             var scale = PosedModel.Sides(posed);
             if (!InView(posed.Translation - eye, model.Reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) continue;
+            _models.Drawn(merged);
             _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f);
         }
         _pictures.Sort();

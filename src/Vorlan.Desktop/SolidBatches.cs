@@ -27,6 +27,10 @@ sealed unsafe class SolidBatches : IDisposable
         public readonly Mesh Mesh = mesh;
         public readonly ModelMeshes.Part[] Parts = parts;
         internal Group? Plain, Mirrored;
+        /// <summary>The last frame a model was drawn with it, by <see cref="ModelMeshes"/>' count.</summary>
+        public int LastDrawn;
+        /// <summary>Let go to make room: never drawn again.</summary>
+        public bool Unloaded;
     }
 
     /// <summary>How far a flat shape's light wanders from patch to patch, so a wide field does not read as one flat colour.</summary>
@@ -82,6 +86,14 @@ sealed unsafe class SolidBatches : IDisposable
         }
         if (group.Count == group.Transforms.Length) Array.Resize(ref group.Transforms, group.Count * 2);
         group.Transforms[group.Count++] = Matrix4x4.Transpose(toRaylib);
+    }
+
+    /// <summary>Drops a whole model's groups: its mesh is being let go.</summary>
+    public void Forget(Merged merged)
+    {
+        if (merged.Plain != null) _groups.Remove(merged.Plain);
+        if (merged.Mirrored != null) _groups.Remove(merged.Mirrored);
+        merged.Plain = merged.Mirrored = null;
     }
 
     /// <summary>Empties the groups for a new frame, keeping their room.</summary>
