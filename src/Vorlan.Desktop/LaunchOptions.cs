@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
@@ -25,7 +25,7 @@ sealed record LaunchOptions(
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
 
-    /// <summary>Resizes and F11 presses the run does to its own window.</summary>
+    /// <summary>Resizes, maximising and F11 presses the run does to its own window.</summary>
     public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
@@ -92,6 +92,9 @@ sealed record LaunchOptions(
                     windowChanges.Add(new ScriptedResize(toWidth, toHeight, frame ?? throw new ArgumentException("--resize wants a frame, such as 800x600@120.")));
                     break;
                 }
+                case "--maximise":
+                    windowChanges.Add(new ScriptedMaximise(ParsePositive(ValueAfter(args, ref i), arg)));
+                    break;
                 case "--type":
                 {
                     var (text, frame) = SplitFrame(ValueAfter(args, ref i), arg);
@@ -123,7 +126,7 @@ sealed record LaunchOptions(
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
-                throw new ArgumentException("--click, --drag, --key, --type and --resize need --frames: they are part of a scripted run.");
+                throw new ArgumentException("--click, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;

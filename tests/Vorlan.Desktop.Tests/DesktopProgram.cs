@@ -18,6 +18,17 @@ static class DesktopProgram
         return FindOnPath("xvfb-run") == null ? "no DISPLAY is set and xvfb-run is not installed" : null;
     }
 
+    /// <summary>
+    /// Why no window manager can look after the window here, or null when one can: a desktop has its own, and a
+    /// virtual screen gets openbox when it is installed. Maximising is the window manager's to do.
+    /// </summary>
+    public static string? WhyNoWindowManager()
+    {
+        if (WhyNoScreen() is { } noScreen) return noScreen;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return FindOnPath("openbox") == null ? "no DISPLAY is set and openbox is not installed to manage a virtual screen's windows" : null;
+    }
+
     public record Outcome(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program with a window, inside xvfb-run when no display is set.</summary>
@@ -31,8 +42,12 @@ static class DesktopProgram
     public static Outcome RunWindowedCopy(string dll, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunWindowedOn((1280, 720), dll, environment, args);
 
-    /// <summary>Runs the program with a window, inside a virtual screen of the given size when no display is set: room for a window to grow or go fullscreen.</summary>
-    public static Outcome RunWindowedOn((int Width, int Height) screen, string dll, IReadOnlyDictionary<string, string> environment, params string[] args)
+    /// <summary>
+    /// Runs the program with a window, inside a virtual screen of the given size when no display is set: room for
+    /// a window to grow or go fullscreen. With <paramref name="windowManager"/>, openbox looks after the virtual
+    /// screen's windows, as a desktop's window manager would.
+    /// </summary>
+    public static Outcome RunWindowedOn((int Width, int Height) screen, string dll, IReadOnlyDictionary<string, string> environment, string[] args, bool windowManager = false)
     {
         var command = new List<string> { Dotnet, dll };
         command.AddRange(args);
@@ -44,7 +59,7 @@ static class DesktopProgram
         try
         {
             command.InsertRange(0, ["xvfb-run", "-a", "-n", NextServerNumber().ToString(), "-s", $"-screen 0 {screen.Width}x{screen.Height}x24",
-                "sh", "-c", "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitFile]);
+                "sh", "-c", (windowManager ? "openbox >/dev/null 2>&1 & " : "") + "\"$@\"; code=$?; echo $code > \"$0\"; exit $code", exitFile]);
             var outcome = Run(command, environment);
             return int.TryParse(File.ReadAllText(exitFile), out var code) ? outcome with { ExitCode = code } : outcome;
         }

@@ -85,19 +85,11 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
             Assert.Contains("OnGameWin", left);
             Assert.Equal(left, resized);
 
-            var colours = start.SideColours();
             foreach (var (_, _, shot, width, height) in Changes)
             {
                 var picture = PngPicture.Read(shots[shot]);
                 Assert.Equal((width, height), (picture.Width, picture.Height));
-                using var plan = ScreenPlan.Of(GameScene.Name, width, height);
-                foreach (var (panel, text) in new[] { ("Level", "Number"), ("Clock", "Time") })
-                {
-                    Assert.True(Share(picture, plan.Rect(panel), Parchment) > 0.4, $"At {shot}, the {panel} panel shows where it belongs.");
-                    Assert.True(Share(picture, plan.Rect(text, panel), Ink) > 0.01, $"At {shot}, the {panel} panel has its text.");
-                }
-                Assert.True(Share(picture, plan.Rect("Pause"), ButtonFace) > 0.3, $"At {shot}, the pause control shows where it belongs.");
-                foreach (var colour in colours) AssertWellInside(picture, colour, shot);
+                AssertLaidOut(picture, start, shot);
             }
 
             // The same battle frame for frame: back in the first size, the picture is the very one of the window left alone.
@@ -112,6 +104,56 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
             if (passed) folder.Delete(recursive: true);
             else output.WriteLine($"Screenshots kept in {folder.FullName}.");
         }
+    }
+
+    /// <summary>The virtual screen a maximised window fills, less what the window manager keeps for the title bar.</summary>
+    static readonly (int Width, int Height) MaximiseScreen = (1920, 1080);
+
+    [SkippableFact]
+    public void A_maximised_window_lays_the_battle_out_for_the_room_it_is_given()
+    {
+        var whyNot = DesktopProgram.WhyNoWindowManager();
+        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
+        Skip.If(whyNot != null, whyNot);
+
+        var folder = Directory.CreateTempSubdirectory("vorlan-maximise-");
+        var passed = false;
+        try
+        {
+            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder.FullName, "plan", "Vorlan"));
+            PlayerModelBase.ClearData();
+            using var start = ScreenPlan.Of(GameScene.Name, 1280, 720);
+            var shot = Path.Combine(folder.FullName, "maximised.png");
+            var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") },
+                ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
+                    "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10", "--maximise", "30", "--screenshot", $"{shot}@110"],
+                windowManager: true);
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+
+            var picture = PngPicture.Read(shot);
+            Assert.Equal(MaximiseScreen.Width, picture.Width);
+            Assert.InRange(picture.Height, 721, MaximiseScreen.Height);
+            AssertLaidOut(picture, start, "maximised");
+            passed = true;
+        }
+        finally
+        {
+            if (passed) folder.Delete(recursive: true);
+            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
+        }
+    }
+
+    /// <summary>The level, the clock and the pause control where the layout puts them at the picture's size, and both sides well inside it.</summary>
+    static void AssertLaidOut(PngPicture picture, ScreenPlan start, string shot)
+    {
+        using var plan = ScreenPlan.Of(GameScene.Name, picture.Width, picture.Height);
+        foreach (var (panel, text) in new[] { ("Level", "Number"), ("Clock", "Time") })
+        {
+            Assert.True(Share(picture, plan.Rect(panel), Parchment) > 0.4, $"At {shot}, the {panel} panel shows where it belongs.");
+            Assert.True(Share(picture, plan.Rect(text, panel), Ink) > 0.01, $"At {shot}, the {panel} panel has its text.");
+        }
+        Assert.True(Share(picture, plan.Rect("Pause"), ButtonFace) > 0.3, $"At {shot}, the pause control shows where it belongs.");
+        foreach (var colour in start.SideColours()) AssertWellInside(picture, colour, shot);
     }
 
     /// <summary>Runs the script for a player of its own, and gives back what the game logged, without the window's own lines.</summary>
