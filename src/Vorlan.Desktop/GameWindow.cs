@@ -23,7 +23,7 @@ static class GameWindow
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
-        if (options.Scene != MainScene.Name && !HasScene(Joined(making), options.Scene)) return 2;
+        if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -33,8 +33,20 @@ static class GameWindow
         Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // A map list that cannot be read stops the start here, before the first frame.
-        var world = Joined(making);
+        // A world that cannot be made (a map list that cannot be read) is told on the error screen, not by the
+        // window vanishing: the loop starts on that screen with an empty world.
+        World world;
+        Exception? cannotStart = null;
+        try
+        {
+            world = Joined(making);
+        }
+        catch (Exception e)
+        {
+            cannotStart = e;
+            world = new World();
+            world.MakeCurrent();
+        }
 
         var textures = new TextureCache(pictures);
         // Made when a camera first shows the field: the menu has none, and making it (the atlas, the
@@ -42,7 +54,7 @@ static class GameWindow
         var field = new Lazy<SceneDrawer>(() => new SceneDrawer(textures), LazyThreadSafetyMode.None);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
-        world.Scenes.Load(options.Scene);
+        if (cannotStart == null) world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
         var sound = opening.Result;
         var frameTimes = new List<double>();
@@ -58,6 +70,7 @@ static class GameWindow
         };
         var saves = new SaveNotice();
         ErrorScreen? stopped = null;
+        if (cannotStart != null) Stop(cannotStart);
         try
         {
             var clock = Stopwatch.StartNew();
@@ -152,8 +165,18 @@ static class GameWindow
         return world;
     }
 
-    static bool HasScene(World world, string scene)
+    static bool HasScene(Task<World> making, string scene)
     {
+        World world;
+        try
+        {
+            world = Joined(making);
+        }
+        catch (Exception)
+        {
+            // A world that cannot be made is told once the window is open, on the error screen.
+            return true;
+        }
         if (world.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"There is no scene \"{scene}\"; there are {string.Join(", ", world.Scenes.RegisteredNames.Order())}.");
         Console.Error.WriteLine(LaunchOptions.Usage);

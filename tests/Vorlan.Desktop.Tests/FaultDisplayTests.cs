@@ -10,7 +10,7 @@ public class FaultDisplayTests(ITestOutputHelper output)
 
     // The banner's red and the error screen's background and quit control, as the window draws them.
     internal static readonly (int R, int G, int B) BannerRed = (150, 28, 28);
-    static readonly (int R, int G, int B) ScreenBackground = (32, 18, 18);
+    internal static readonly (int R, int G, int B) ScreenBackground = (32, 18, 18);
     static readonly (int R, int G, int B) QuitRed = (176, 48, 48);
 
     sealed record Run(DesktopProgram.Outcome Outcome, PngPicture Picture, string Log);

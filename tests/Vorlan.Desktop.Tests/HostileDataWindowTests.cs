@@ -37,6 +37,36 @@ public class HostileDataWindowTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableTheory]
+    [InlineData("Main")]
+    [InlineData("Game")]
+    public void A_map_list_that_cannot_be_read_is_told_on_the_error_screen_in_place_of_the_window_vanishing(string scene)
+    {
+        var whyNot = DesktopProgram.WhyNoScreen();
+        Skip.If(whyNot != null, whyNot);
+        var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
+        try
+        {
+            var program = CopyProgram(folder.FullName);
+            File.WriteAllText(Path.Combine(program, "Resources", "Maps", "maps.json"), "[\"Map01\", ");
+            var shot = Path.Combine(folder.FullName, "shot.png");
+            var run = DesktopProgram.RunWindowedCopy(Path.Combine(program, Path.GetFileName(DesktopProgram.Dll)),
+                new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") }, "--scene", scene, "--frames", "30", "--screenshot", shot);
+            output.WriteLine(run.Output);
+            output.WriteLine(run.Errors);
+
+            Assert.Equal(3, run.ExitCode);
+            Assert.Contains("The game stopped because of an error. InvalidDataException: The map list \"Maps/maps\" is not a list of names", run.Errors);
+            var picture = PngPicture.Read(shot);
+            Assert.True(FaultDisplayTests.Near(picture[picture.Width / 2, picture.Height - 10], FaultDisplayTests.ScreenBackground), "The error screen is not shown.");
+            Assert.True(FaultDisplayTests.CountLight(picture, 50, 240) > 2000, "The error screen shows no message.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void A_data_folder_that_cannot_be_made_is_said_once_and_the_battle_plays()
     {
