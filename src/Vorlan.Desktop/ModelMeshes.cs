@@ -108,16 +108,25 @@ sealed class ModelMeshes : IDisposable
     static void Unload(SolidBatches.Merged merged)
     {
         Raylib.UnloadMesh(merged.Mesh);
+        if (merged.Upright is { } upright) Raylib.UnloadMesh(upright);
         merged.Unloaded = true;
     }
 
-    static SolidBatches.Merged Build(Part[] parts)
+    static SolidBatches.Merged Build(Part[] parts) =>
+        new(BuildMesh(parts, withoutUndersides: false)!.Value, BuildMesh(parts, withoutUndersides: true), parts);
+
+    /// <summary>
+    /// One mesh of all the parts; <paramref name="withoutUndersides"/> leaves out the faces turned straight down,
+    /// which a camera above never sees while the model stands: null then if there are none to leave out.
+    /// </summary>
+    static Mesh? BuildMesh(Part[] parts, bool withoutUndersides)
     {
         var corners = new Dictionary<(Vector3, Vector3, uint), ushort>();
         var places = new List<Vector3>();
         var normals = new List<Vector3>();
         var colours = new List<uint>();
         var indices = new List<ushort>();
+        var leftOut = 0;
         foreach (var part in parts)
         {
             var shape = ShapeMesh.Of(part.Shape, part.Detail);
@@ -126,10 +135,17 @@ sealed class ModelMeshes : IDisposable
             var normalTurn = Matrix4x4.Transpose(inverse);
             // The world's mirror reverses every triangle (see ShapeBuffers); a part scaled through a mirror of its own turns it back again.
             var swap = local.GetDeterminant() >= 0f;
+            Vector3 NormalAt(int i) => Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalTurn));
             for (var i = 0; i < shape.VertexCount; i++)
             {
+                if (withoutUndersides && i % 3 == 0 && IsUnderside(NormalAt(i), NormalAt(i + 1), NormalAt(i + 2)))
+                {
+                    leftOut++;
+                    i += 2;
+                    continue;
+                }
                 var source = swap && i % 3 != 0 ? (i % 3 == 1 ? i + 1 : i - 1) : i;
-                var key = (Vector3.Transform(shape.Positions[source], local), Vector3.Normalize(Vector3.TransformNormal(shape.Normals[source], normalTurn)), part.Colour);
+                var key = (Vector3.Transform(shape.Positions[source], local), NormalAt(source), part.Colour);
                 if (!corners.TryGetValue(key, out var index))
                 {
                     index = checked((ushort)places.Count);
@@ -141,6 +157,7 @@ sealed class ModelMeshes : IDisposable
                 indices.Add(index);
             }
         }
+        if (withoutUndersides && leftOut == 0) return null;
 
         var mesh = new Mesh(places.Count, indices.Count / 3);
         mesh.AllocVertices();
@@ -157,8 +174,11 @@ sealed class ModelMeshes : IDisposable
         }
         indices.ToArray().AsSpan().CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
-        return new SolidBatches.Merged(mesh, parts);
+        return mesh;
     }
+
+    /// <summary>A flat face turned straight down on the model: a base or the underside of a cap.</summary>
+    static bool IsUnderside(Vector3 a, Vector3 b, Vector3 c) => a.Y < -0.999f && b.Y < -0.999f && c.Y < -0.999f;
 
     public void Dispose()
     {

@@ -48,6 +48,9 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
     /// <summary>True when the parts sit exactly as on the model's last gathered frame.</summary>
     public bool Unchanged { get; private set; }
 
+    /// <summary>The one scale the model is posed at, alike on every axis; 0 when it is stretched along some.</summary>
+    public float Scale { get; private set; }
+
     /// <summary>The mesh the model was last drawn with, if it was drawn whole.</summary>
     public SolidBatches.Merged? Last { get; set; }
 
@@ -119,6 +122,7 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
             }
         }
         Whole = whole;
+        Scale = scale;
         Unchanged = !changed;
         if (changed) GatherParts();
     }

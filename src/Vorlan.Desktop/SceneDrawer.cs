@@ -19,6 +19,9 @@ namespace Vorlan.Desktop;
 sealed class SceneDrawer : IDisposable
 {
     readonly ModelPoses _poses = new();
+    /// <summary>How far a model's up must point against the camera's view for its undersides to be left out: clear of faces seen edge on.</summary>
+    const float StandingMargin = 0.05f;
+
     readonly List<PosedModel> _gathered = new();
     int _frame;
     readonly SolidBatches _solids = new();
@@ -90,7 +93,9 @@ sealed class SceneDrawer : IDisposable
             var scale = PosedModel.Sides(posed);
             if (!InView(posed.Translation - eye, model.Reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) continue;
             _models.Drawn(merged);
-            _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f);
+            // Its feet turned away from the camera, no underside of it can face the camera: those faces would only be culled.
+            var standing = model.Scale > 0f && Vector3.Dot(new Vector3(posed.M21, posed.M22, posed.M23), forward) < -StandingMargin * model.Scale;
+            _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f, standing);
         }
         _pictures.Sort();
         _solids.Draw();

@@ -21,12 +21,16 @@ sealed unsafe class SolidBatches : IDisposable
         public int Count;
     }
 
-    /// <summary>A whole model's parts in one mesh, coloured per corner; drawn by its own groups, plain and mirrored.</summary>
-    public sealed class Merged(Mesh mesh, ModelMeshes.Part[] parts)
+    /// <summary>
+    /// A whole model's parts in one mesh, coloured per corner, and the same without its undersides for a model
+    /// standing under a camera above (null when it has none); drawn by its own groups, plain and mirrored.
+    /// </summary>
+    public sealed class Merged(Mesh mesh, Mesh? upright, ModelMeshes.Part[] parts)
     {
         public readonly Mesh Mesh = mesh;
+        public readonly Mesh? Upright = upright;
         public readonly ModelMeshes.Part[] Parts = parts;
-        internal Group? Plain, Mirrored;
+        internal Group? Plain, Mirrored, Standing;
         /// <summary>The last frame a model was drawn with it, by <see cref="ModelMeshes"/>' count.</summary>
         public int LastDrawn;
         /// <summary>Let go to make room: never drawn again.</summary>
@@ -74,14 +78,18 @@ sealed unsafe class SolidBatches : IDisposable
         group.Transforms[group.Count++] = Matrix4x4.Transpose(toRaylib);
     }
 
-    /// <summary>Adds one whole model; <paramref name="toRaylib"/> takes the model's space into raylib's world, for row vectors.</summary>
-    public void Add(Merged merged, in Matrix4x4 toRaylib, bool mirrored)
+    /// <summary>
+    /// Adds one whole model; <paramref name="toRaylib"/> takes the model's space into raylib's world, for row
+    /// vectors. <paramref name="standing"/> says no underside of it can face the camera.
+    /// </summary>
+    public void Add(Merged merged, in Matrix4x4 toRaylib, bool mirrored, bool standing)
     {
-        ref var group = ref mirrored ? ref merged.Mirrored : ref merged.Plain;
+        standing &= merged.Upright != null && !mirrored;
+        ref var group = ref standing ? ref merged.Standing : ref mirrored ? ref merged.Mirrored : ref merged.Plain;
         if (group == null)
         {
             // The corners bring the colour; the shader multiplies it by white.
-            group = new Group(merged.Mesh, new Colour(1f, 1f, 1f, 1f), mirrored, patches: false);
+            group = new Group(standing ? merged.Upright!.Value : merged.Mesh, new Colour(1f, 1f, 1f, 1f), mirrored, patches: false);
             _groups.Add(group);
         }
         if (group.Count == group.Transforms.Length) Array.Resize(ref group.Transforms, group.Count * 2);
@@ -91,9 +99,9 @@ sealed unsafe class SolidBatches : IDisposable
     /// <summary>Drops a whole model's groups: its mesh is being let go.</summary>
     public void Forget(Merged merged)
     {
-        if (merged.Plain != null) _groups.Remove(merged.Plain);
-        if (merged.Mirrored != null) _groups.Remove(merged.Mirrored);
-        merged.Plain = merged.Mirrored = null;
+        foreach (var group in new[] { merged.Plain, merged.Mirrored, merged.Standing })
+            if (group != null) _groups.Remove(group);
+        merged.Plain = merged.Mirrored = merged.Standing = null;
     }
 
     /// <summary>Empties the groups for a new frame, keeping their room.</summary>
