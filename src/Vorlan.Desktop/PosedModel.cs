@@ -71,9 +71,18 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
         return _pose;
     }
 
-    /// <summary>Notes one solid part seen this frame; the first part of a frame starts the model's list afresh.</summary>
+    /// <summary>The model's space to posed world space this frame, worked out with its first part.</summary>
+    public Matrix4x4 Posed { get; private set; }
+
+    bool _changed, _whole;
+
+    /// <summary>
+    /// Notes one solid part seen this frame and brings it up to date while it is at hand: its place, colour
+    /// and level of detail for <paramref name="pixelsPerUnit"/>. The first part of a frame poses the model
+    /// and starts its list afresh.
+    /// </summary>
     /// <returns>True for the model's first part this frame.</returns>
-    public bool Add(Visual visual, int frame)
+    public bool Add(Visual visual, int frame, GameClock clock, float pixelsPerUnit)
     {
         var first = Frame != frame;
         if (first)
@@ -81,48 +90,41 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
             Frame = frame;
             _lastCount = _count;
             _count = 0;
+            _changed = false;
+            _whole = true;
+            Posed = Node.WorldMatrix * Pose(clock);
+            Scale = UniformScale(Posed);
         }
         if (_count == _visuals.Length)
         {
             Array.Resize(ref _visuals, _count * 2);
             Array.Resize(ref _states, _count * 2);
         }
-        _visuals[_count++] = visual;
+        _visuals[_count] = visual;
+        ref var state = ref _states[_count++];
+        var colour = visual.Material.Colour;
+        if (state.Visual != visual || state.Version != visual.Node.TransformVersion || state.Colour != colour || state.Shape != visual.Shape)
+        {
+            Refresh(ref state, visual, colour);
+            _changed = true;
+        }
+        if (state.Shape == VisualShape.Plane || (state.Rgba & 0xFF) != 0xFF) _whole = false;
+        // A non-uniform scale above the part changes its sides with the turn: worked out in full.
+        var sides = Scale > 0f ? state.Sides * Scale : Sides(state.Local * Posed);
+        var detail = DetailOf(state.Shape, sides * pixelsPerUnit);
+        if (detail != state.Detail)
+        {
+            state.Detail = detail;
+            _changed = true;
+        }
         return first;
     }
 
-    /// <summary>
-    /// Brings every part noted this frame up to date: its place, colour and level of detail for
-    /// <paramref name="pixelsPerUnit"/> on the model posed at <paramref name="posed"/>.
-    /// </summary>
-    public void Settle(in Matrix4x4 posed, float pixelsPerUnit)
+    /// <summary>Closes the model's frame once all its parts are noted: whether it can be drawn whole, and its parts if they changed.</summary>
+    public void Settle()
     {
-        var changed = _count != _lastCount;
-        var whole = true;
-        var scale = UniformScale(posed);
-        for (var i = 0; i < _count; i++)
-        {
-            var visual = _visuals[i];
-            ref var state = ref _states[i];
-            var node = visual.Node;
-            var colour = visual.Material.Colour;
-            if (state.Visual != visual || state.Version != node.TransformVersion || state.Colour != colour || state.Shape != visual.Shape)
-            {
-                Refresh(ref state, visual, colour);
-                changed = true;
-            }
-            if (state.Shape == VisualShape.Plane || (state.Rgba & 0xFF) != 0xFF) whole = false;
-            // A non-uniform scale above the part changes its sides with the turn: worked out in full.
-            var sides = scale > 0f ? state.Sides * scale : Sides(state.Local * posed);
-            var detail = DetailOf(state.Shape, sides * pixelsPerUnit);
-            if (detail != state.Detail)
-            {
-                state.Detail = detail;
-                changed = true;
-            }
-        }
-        Whole = whole;
-        Scale = scale;
+        var changed = _changed || _count != _lastCount;
+        Whole = _whole;
         Unchanged = !changed;
         if (changed) GatherParts();
     }

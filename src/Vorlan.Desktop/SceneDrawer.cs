@@ -65,7 +65,7 @@ sealed class SceneDrawer : IDisposable
             if (model != null && visual.Shape != VisualShape.Quad)
             {
                 // A model's parts are drawn with it, below.
-                if (model.Add(visual, _frame)) _gathered.Add(model);
+                if (model.Add(visual, _frame, clock, pixelsPerUnit)) _gathered.Add(model);
                 continue;
             }
             var pose = model?.Pose(clock) ?? Matrix4x4.Identity;
@@ -77,8 +77,8 @@ sealed class SceneDrawer : IDisposable
         }
         foreach (var model in _gathered)
         {
-            var posed = model.Node.WorldMatrix * model.Pose(clock);
-            model.Settle(posed, pixelsPerUnit);
+            model.Settle();
+            var posed = model.Posed;
             // Every part scaled to nothing: nothing shows.
             if (model.Parts.IsEmpty) continue;
             var merged = !model.Whole ? null : model.Unchanged && model.Last is { Unloaded: false } ? model.Last : _models.Find(model.Parts, model.Last);
