@@ -25,6 +25,8 @@ sealed unsafe class PictureAtlas : IDisposable
     readonly Texture2D _texture;
     readonly Dictionary<string, Region?> _byFile = new(StringComparer.Ordinal);
     readonly TextureCache _own;
+    Picture? _last;
+    Region? _lastRegion;
     int _shelfX, _shelfY, _shelfHeight;
 
     /// <summary>The white patch, for pictures drawn in their colour alone.</summary>
@@ -55,10 +57,15 @@ sealed unsafe class PictureAtlas : IDisposable
     public Region? Get(Picture? picture)
     {
         if (picture == null) return Plain;
-        if (_byFile.TryGetValue(picture.FilePath, out var cached)) return cached;
-        var region = Load(picture);
-        _byFile.Add(picture.FilePath, region);
-        return region;
+        // A thousand shadows in a row share one picture: no need to look it up by its path each time.
+        if (ReferenceEquals(picture, _last)) return _lastRegion;
+        if (!_byFile.TryGetValue(picture.FilePath, out var cached))
+        {
+            cached = Load(picture);
+            _byFile.Add(picture.FilePath, cached);
+        }
+        (_last, _lastRegion) = (picture, cached);
+        return cached;
     }
 
     Region? Load(Picture picture)

@@ -32,16 +32,16 @@ sealed class PictureDrawer(PictureAtlas atlas)
         _lying = 0;
     }
 
-    public void Add(Visual visual, Matrix4x4 pose, float depth, Vector3 cameraRight, Vector3 cameraUp)
+    /// <summary>Adds one picture; <paramref name="toWorld"/> takes its unit square into the (posed) world.</summary>
+    public void Add(Visual visual, in Matrix4x4 toWorld, float depth, Vector3 cameraRight, Vector3 cameraUp)
     {
-        var node = visual.Node;
         Vector3 topLeft, bottomLeft, bottomRight, topRight;
         if (visual.FacesCamera)
         {
-            var scale = node.LossyScale;
+            var scale = visual.Node.LossyScale;
             var right = cameraRight * (scale.X * 0.5f);
             var up = cameraUp * (scale.Y * 0.5f);
-            var centre = Vector3.Transform(node.Position, pose);
+            var centre = toWorld.Translation;
             topLeft = centre - right + up;
             bottomLeft = centre - right - up;
             bottomRight = centre + right - up;
@@ -49,7 +49,6 @@ sealed class PictureDrawer(PictureAtlas atlas)
         }
         else
         {
-            var toWorld = node.WorldMatrix * pose;
             topLeft = Vector3.Transform(new Vector3(-0.5f, 0.5f, 0f), toWorld);
             bottomLeft = Vector3.Transform(new Vector3(-0.5f, -0.5f, 0f), toWorld);
             bottomRight = Vector3.Transform(new Vector3(0.5f, -0.5f, 0f), toWorld);

@@ -68,11 +68,10 @@ sealed class SceneDrawer : IDisposable
                 if (model.Add(visual, _frame, clock, pixelsPerUnit)) _gathered.Add(model);
                 continue;
             }
-            var pose = model?.Pose(clock) ?? Matrix4x4.Identity;
-            var toWorld = model == null ? visual.Node.WorldMatrix : visual.Node.WorldMatrix * pose;
+            var toWorld = model == null ? visual.Node.WorldMatrix : visual.Node.WorldMatrix * model.Pose(clock);
             var offset = toWorld.Translation - eye;
             if (!InView(offset, PosedModel.Sides(toWorld).Length() * 0.5f)) continue;
-            if (visual.Shape == VisualShape.Quad) _pictures.Add(visual, pose, Vector3.Dot(offset, forward), right, up);
+            if (visual.Shape == VisualShape.Quad) _pictures.Add(visual, toWorld, Vector3.Dot(offset, forward), right, up);
             else AddSolid(visual.Shape, visual.Material.Colour, toWorld);
         }
         foreach (var model in _gathered)
