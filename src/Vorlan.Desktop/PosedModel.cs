@@ -110,8 +110,8 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
         }
         if (state.Shape == VisualShape.Plane || (state.Rgba & 0xFF) != 0xFF) _whole = false;
         // A non-uniform scale above the part changes its sides with the turn: worked out in full.
-        var sides = Scale > 0f ? state.Sides * Scale : Sides(state.Local * Posed);
-        var detail = DetailOf(state.Shape, sides * pixelsPerUnit);
+        var sides = Scale > 0f ? state.Sides * Scale : ShapeMesh.Sides(state.Local * Posed);
+        var detail = ShapeMesh.DetailFor(state.Shape, sides * pixelsPerUnit);
         if (detail != state.Detail)
         {
             state.Detail = detail;
@@ -133,11 +133,11 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
     public int Count => _count;
 
     /// <summary>Part <paramref name="index"/> for drawing on its own, with its matrix into the posed world; false for a part scaled to nothing.</summary>
-    public bool TryPart(int index, in Matrix4x4 posed, out VisualShape shape, out int detail, out Colour colour, out Matrix4x4 toWorld)
+    public bool TryPart(int index, out VisualShape shape, out int detail, out Colour colour, out Matrix4x4 toWorld)
     {
         ref var state = ref _states[index];
         (shape, detail, colour) = (state.Shape, state.Detail, state.Colour);
-        toWorld = state.Local * posed;
+        toWorld = state.Local * Posed;
         return state.Determinant != 0f;
     }
 
@@ -154,7 +154,7 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
         var (r, g, b, a) = colour.ToBytes();
         state.Rgba = (uint)(r << 24 | g << 16 | b << 8 | a);
         state.Local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
-        state.Sides = Sides(state.Local);
+        state.Sides = ShapeMesh.Sides(state.Local);
         state.Determinant = state.Local.GetDeterminant();
         // Never a level, so the level is worked out again.
         state.Detail = -1;
@@ -178,28 +178,10 @@ sealed class PosedModel(Node node, PoseParameters store, ModelPose motion)
         _parts.AsSpan(0, _partCount).Sort();
     }
 
-    public static int DetailOf(VisualShape shape, Vector3 pixels)
-    {
-        var across = shape == VisualShape.Cylinder ? MathF.Max(pixels.X, pixels.Z) : MathF.Max(pixels.X, MathF.Max(pixels.Y, pixels.Z));
-        return shape switch
-        {
-            VisualShape.Cylinder => ShapeMesh.CylinderDetailFor(across, flat: pixels.Y < across),
-            VisualShape.Box => ShapeMesh.BoxDetailFor(pixels.X, pixels.Y, pixels.Z),
-            VisualShape.Sphere => ShapeMesh.DetailFor(across),
-            _ => 0,
-        };
-    }
-
-    /// <summary>How long each side of the unit shape is under <paramref name="m"/>: the lengths of its rows.</summary>
-    public static Vector3 Sides(in Matrix4x4 m) => new(
-        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
-        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-
     /// <summary>The one scale of a matrix that turns and scales alike along every axis, or 0 when it does not.</summary>
     static float UniformScale(in Matrix4x4 m)
     {
-        var sides = Sides(m);
+        var sides = ShapeMesh.Sides(m);
         var s = sides.X;
         const float Slack = 1e-4f;
         if (MathF.Abs(sides.Y - s) > Slack * s || MathF.Abs(sides.Z - s) > Slack * s) return 0f;

@@ -70,7 +70,7 @@ sealed class SceneDrawer : IDisposable
             }
             var toWorld = model == null ? visual.Node.WorldMatrix : visual.Node.WorldMatrix * model.Pose(clock);
             var offset = toWorld.Translation - eye;
-            if (!InView(offset, PosedModel.Sides(toWorld).Length() * 0.5f)) continue;
+            if (!InView(offset, ShapeMesh.Sides(toWorld).Length() * 0.5f)) continue;
             if (visual.Shape == VisualShape.Quad) _pictures.Add(visual, toWorld, Vector3.Dot(offset, forward), right, up);
             else AddSolid(visual.Shape, visual.Material.Colour, toWorld);
         }
@@ -85,11 +85,11 @@ sealed class SceneDrawer : IDisposable
             if (merged == null)
             {
                 for (var p = 0; p < model.Count; p++)
-                    if (model.TryPart(p, posed, out var shape, out var detail, out var colour, out var toWorld) && InView(toWorld.Translation - eye, PosedModel.Sides(toWorld).Length() * 0.5f))
+                    if (model.TryPart(p, out var shape, out var detail, out var colour, out var toWorld) && InView(toWorld.Translation - eye, ShapeMesh.Sides(toWorld).Length() * 0.5f))
                         _solids.Add(shape, detail, colour, ToRaylibWorld(toWorld), mirrored: toWorld.GetDeterminant() < 0f);
                 continue;
             }
-            var scale = PosedModel.Sides(posed);
+            var scale = ShapeMesh.Sides(posed);
             if (!InView(posed.Translation - eye, model.Reach * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)))) continue;
             _models.Drawn(merged);
             // Its feet turned away from the camera, no underside of it can face the camera: those faces would only be culled.
@@ -109,7 +109,7 @@ sealed class SceneDrawer : IDisposable
             var determinant = toWorld.GetDeterminant();
             // A node scaled to nothing shows nothing.
             if (determinant == 0f) return;
-            var detail = PosedModel.DetailOf(shape, PosedModel.Sides(toWorld) * pixelsPerUnit);
+            var detail = ShapeMesh.DetailFor(shape, ShapeMesh.Sides(toWorld) * pixelsPerUnit);
             _solids.Add(shape, detail, colour, ToRaylibWorld(toWorld), mirrored: determinant < 0f);
         }
     }

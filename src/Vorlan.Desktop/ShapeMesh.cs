@@ -60,6 +60,25 @@ sealed class ShapeMesh
         return middle <= ThinnestBar ? 1 + axis : 0;
     }
 
+    /// <summary>The level of detail for a shape whose unit sides show <paramref name="pixels"/> long.</summary>
+    public static int DetailFor(VisualShape shape, Vector3 pixels)
+    {
+        var across = shape == VisualShape.Cylinder ? MathF.Max(pixels.X, pixels.Z) : MathF.Max(pixels.X, MathF.Max(pixels.Y, pixels.Z));
+        return shape switch
+        {
+            VisualShape.Cylinder => CylinderDetailFor(across, flat: pixels.Y < across),
+            VisualShape.Box => BoxDetailFor(pixels.X, pixels.Y, pixels.Z),
+            VisualShape.Sphere => DetailFor(across),
+            _ => 0,
+        };
+    }
+
+    /// <summary>How long each side of the unit shape is under <paramref name="m"/>: the lengths of its rows.</summary>
+    public static Vector3 Sides(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
     /// <summary>The level of detail for a shape that shows <paramref name="pixels"/> wide.</summary>
     public static int DetailFor(float pixels)
     {
