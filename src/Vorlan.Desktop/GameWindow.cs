@@ -11,7 +11,6 @@ namespace Vorlan.Desktop;
 static class GameWindow
 {
     const string Title = "Vorlan";
-    static readonly Colour NoCameraBackground = Colour.FromRgba(0x101010FF);
 
     public static int Run(LaunchOptions options)
     {
@@ -49,9 +48,7 @@ static class GameWindow
         }
 
         var textures = new TextureCache(pictures);
-        // Made when a camera first shows the field: the menu has none, and making it (the atlas, the
-        // shader) held up the menu's first frame.
-        var field = new Lazy<SceneDrawer>(() => new SceneDrawer(textures), LazyThreadSafetyMode.None);
+        var field = new FieldFrame(textures);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         if (cannotStart == null) world.Scenes.Load(options.Scene);
@@ -74,24 +71,16 @@ static class GameWindow
         try
         {
             var clock = Stopwatch.StartNew();
+            // Whether this frame was simulated and gathered while the card drew the last one.
+            var ahead = false;
             for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
                 foreach (var change in options.WindowChangesAt(frame)) change.Apply();
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                // What still reaches the loop stops the game, never the window: the player reads what failed.
-                try
-                {
-                    if (stopped == null)
-                    {
-                        RunFrame(world, options, frame, sound);
-                        saves.Check(banner);
-                    }
-                }
-                catch (Exception e)
-                {
-                    Stop(e);
-                }
+                if (stopped == null && !ahead) Prepare(frame);
+                // The same moment, seen anew through the resized window.
+                else if (stopped == null && field.GatheredFor != world.Screen) Guarded(() => field.Gather(world));
 
                 Raylib.BeginDrawing();
                 try
@@ -110,6 +99,13 @@ static class GameWindow
                 {
                     shotTaken = true;
                     if (!SaveScreenshot(shot)) exitCode = 1;
+                }
+                // The card draws this frame while the next one is simulated and gathered.
+                ahead = false;
+                if (!last && !quit && stopped == null)
+                {
+                    CardFlush.Send();
+                    ahead = Prepare(frame + 1);
                 }
                 Raylib.EndDrawing();
 
@@ -133,7 +129,7 @@ static class GameWindow
                 Console.Error.WriteLine($"Closing the game failed: {e.Message}. {faults.Where}.");
             }
             // GPU resources go before the window: their context dies with it.
-            if (field.IsValueCreated) field.Value.Dispose();
+            field.Dispose();
             textures.Dispose();
             font.Dispose();
             sound.Dispose();
@@ -146,6 +142,29 @@ static class GameWindow
         {
             stopped = new ErrorScreen(e, faults);
             exitCode = StoppedExitCode;
+        }
+
+        // Simulates a frame and gathers its field; false when that stopped the game.
+        bool Prepare(int next) => Guarded(() =>
+        {
+            RunFrame(world, options, next, sound);
+            saves.Check(banner);
+            field.Gather(world);
+        });
+
+        // What still reaches the loop stops the game, never the window: the player reads what failed.
+        bool Guarded(Action step)
+        {
+            try
+            {
+                step();
+                return true;
+            }
+            catch (Exception e)
+            {
+                Stop(e);
+                return false;
+            }
         }
     }
 
@@ -201,9 +220,9 @@ static class GameWindow
         sound.Play(world.System<SoundQueue>());
     }
 
-    static void DrawFrame(World world, Lazy<SceneDrawer> field, WidgetDrawer overlay, FaultBanner banner)
+    static void DrawFrame(World world, FieldFrame field, WidgetDrawer overlay, FaultBanner banner)
     {
-        Draw(world, field);
+        field.Draw();
         overlay.Draw(world);
         // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
         if (banner.Cause is not { } cause || !ScreenSays(world, cause)) banner.Draw();
@@ -214,13 +233,6 @@ static class GameWindow
     {
         Raylib.EndScissorMode();
         Raylib.EndMode3D();
-    }
-
-    static void Draw(World world, Lazy<SceneDrawer> field)
-    {
-        var camera = OrthoCamera.Main;
-        Raylib.ClearBackground((camera != null ? Colour.FromRgba(camera.BackgroundRgba) : NoCameraBackground).ToRaylib());
-        if (camera != null) field.Value.Draw(world, camera);
     }
 
     /// <summary>Reads back the finished frame before it is shown; TakeScreenshot would drop the folders of the path.</summary>

@@ -28,6 +28,8 @@ sealed class SceneDrawer : IDisposable
     readonly ModelMeshes _models;
     readonly PictureAtlas _atlas;
     readonly PictureDrawer _pictures;
+    Camera3D _view;
+    (float Near, float Far) _clip;
 
     public SceneDrawer(TextureCache textures)
     {
@@ -39,11 +41,21 @@ sealed class SceneDrawer : IDisposable
     /// <summary>What the last frame handed to the card: for the window benchmark's account.</summary>
     public (int Triangles, int DrawCalls) LastFrame => (_solids.Triangles, _solids.DrawCalls + _pictures.Flushes);
 
-    public void Draw(World world, OrthoCamera camera)
+    /// <summary>
+    /// Walks what <paramref name="camera"/> sees now and keeps it for <see cref="Draw"/>: the world may move on
+    /// before the card is handed the picture.
+    /// </summary>
+    public void Gather(World world, OrthoCamera camera)
     {
         var node = camera.Node;
         var halfHeight = camera.ViewHalfHeight;
-        Begin(camera);
+        _view = new Camera3D(
+            ToRaylib(node.Position),
+            ToRaylib(node.Position + node.Forward),
+            ToRaylib(node.Up),
+            halfHeight * 2f,
+            CameraProjection.Orthographic);
+        _clip = (camera.NearClip, camera.FarClip);
 
         var eye = node.Position;
         var (right, up, forward) = (node.Right, node.Up, node.Forward);
@@ -97,9 +109,6 @@ sealed class SceneDrawer : IDisposable
             _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f, standing);
         }
         _pictures.Sort();
-        _solids.Draw();
-        _pictures.Draw();
-        Raylib.EndMode3D();
 
         bool InView(Vector3 offset, float reach) =>
             MathF.Abs(Vector3.Dot(offset, right)) <= halfWidth + reach && MathF.Abs(Vector3.Dot(offset, up)) <= halfHeight + reach;
@@ -115,28 +124,16 @@ sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws the last frame's shapes and pictures again as they were gathered, walking no scene: what the
-    /// picture costs the card alone, for the window benchmark's bare loop.
+    /// Draws what was last gathered, walking no scene; drawn again, it is what the picture costs the card
+    /// alone, for the window benchmark's bare loop.
     /// </summary>
-    public void Replay(OrthoCamera camera)
+    public void Draw()
     {
-        Begin(camera);
+        Rlgl.SetClipPlanes(_clip.Near, _clip.Far);
+        Raylib.BeginMode3D(_view);
         _solids.Draw();
         _pictures.Draw();
         Raylib.EndMode3D();
-    }
-
-    static void Begin(OrthoCamera camera)
-    {
-        var node = camera.Node;
-        var view = new Camera3D(
-            ToRaylib(node.Position),
-            ToRaylib(node.Position + node.Forward),
-            ToRaylib(node.Up),
-            camera.ViewHalfHeight * 2f,
-            CameraProjection.Orthographic);
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
     }
 
     /// <summary>Into raylib's world: the Z of every point negated.</summary>
