@@ -80,7 +80,7 @@ static class GameWindow
                 world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (stopped == null && !ahead) Prepare(frame);
                 // The same moment, seen anew through the resized window.
-                else if (stopped == null && field.GatheredFor != world.Screen) Guarded(() => field.Gather(world));
+                else if (stopped == null && field.GatheredFor != world.Screen) Prepare(null);
 
                 Raylib.BeginDrawing();
                 try
@@ -144,20 +144,18 @@ static class GameWindow
             exitCode = StoppedExitCode;
         }
 
-        // Simulates a frame and gathers its field; false when that stopped the game.
-        bool Prepare(int next) => Guarded(() =>
+        // Simulates frame next (null: none, the same moment again) and gathers its field; false when that stopped the game.
+        bool Prepare(int? next)
         {
-            RunFrame(world, options, next, sound);
-            saves.Check(banner);
-            field.Gather(world);
-        });
-
-        // What still reaches the loop stops the game, never the window: the player reads what failed.
-        bool Guarded(Action step)
-        {
+            // What still reaches the loop stops the game, never the window: the player reads what failed.
             try
             {
-                step();
+                if (next is { } frame)
+                {
+                    RunFrame(world, options, frame, sound);
+                    saves.Check(banner);
+                }
+                field.Gather(world);
                 return true;
             }
             catch (Exception e)
