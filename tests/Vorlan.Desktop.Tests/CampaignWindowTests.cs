@@ -58,13 +58,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
             var shots = new[] { "path", "pause", "result", "menu", "scrolled" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
-            args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Start"))}@{StartClick}"]);
-            var frame = FirstDrag;
-            foreach (var (from, to) in game.Attacks())
-            {
-                args.AddRange(["--drag", $"{ScreenPlan.Point(from)}:{ScreenPlan.Point(to)}@{frame}"]);
-                frame += DragGap;
-            }
+            args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
             args.AddRange(["--key", $"Escape@{PauseKey}", "--key", $"Escape@{ResumeKey}", "--key", $"Enter@{ContinueKey}"]);
             args.AddRange(["--screenshot", $"{shots["path"]}@{PathShot}", "--screenshot", $"{shots["pause"]}@{PauseShot}"]);
             args.AddRange(["--screenshot", $"{shots["result"]}@{ResultShot}", "--screenshot", $"{shots["menu"]}@{MenuShot}"]);

@@ -58,13 +58,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
             PlayerModelBase.ClearData();
             using var start = ScreenPlan.Of(GameScene.Name, 1280, 720);
             var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
-            script.AddRange(["--click", $"{ScreenPlan.Point(start.Middle("Start"))}@{StartClick}"]);
-            var frame = FirstDrag;
-            foreach (var (from, to) in start.Attacks())
-            {
-                script.AddRange(["--drag", $"{ScreenPlan.Point(from)}:{ScreenPlan.Point(to)}@{frame}"]);
-                frame += DragGap;
-            }
+            script.AddRange(start.Opening(StartClick, FirstDrag, DragGap, out var frame));
             Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
 
             var runs = new[] { "left", "resized" };

@@ -69,6 +69,23 @@ sealed class ScreenPlan : IDisposable
         return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
     }
 
+    /// <summary>
+    /// The script's opening of a battle: its Start control clicked at frame <paramref name="startClick"/>, then each
+    /// of the player's fighting squads dragged onto its enemy, one every <paramref name="gap"/> frames from
+    /// <paramref name="firstDrag"/>. <paramref name="after"/> is the first frame after the last drag starts.
+    /// </summary>
+    public List<string> Opening(int startClick, int firstDrag, int gap, out int after)
+    {
+        var script = new List<string> { "--click", $"{Point(Middle("Start"))}@{startClick}" };
+        after = firstDrag;
+        foreach (var (from, to) in Attacks())
+        {
+            script.AddRange(["--drag", $"{Point(from)}:{Point(to)}@{after}"]);
+            after += gap;
+        }
+        return script;
+    }
+
     public void Dispose() => _host.Dispose();
 
     public static string Point(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
