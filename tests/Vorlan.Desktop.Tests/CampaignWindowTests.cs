@@ -42,9 +42,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_new_player_goes_from_the_menu_through_a_won_first_battle_with_a_pause_and_back_to_the_menu()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-campaign-");
         var passed = false;

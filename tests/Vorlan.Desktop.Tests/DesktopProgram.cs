@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
 
@@ -27,6 +28,13 @@ static class DesktopProgram
         if (WhyNoScreen() is { } noScreen) return noScreen;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         return FindOnPath("openbox") == null ? "no DISPLAY is set and openbox is not installed to manage a virtual screen's windows" : null;
+    }
+
+    /// <summary>Skips the calling test, saying why in its output, when <paramref name="whyNot"/> names a reason.</summary>
+    public static void SkipIf(string? whyNot, ITestOutputHelper output)
+    {
+        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
+        Skip.If(whyNot != null, whyNot);
     }
 
     public record Outcome(int ExitCode, string Output, string Errors);

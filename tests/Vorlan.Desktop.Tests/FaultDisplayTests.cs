@@ -17,9 +17,7 @@ public class FaultDisplayTests(ITestOutputHelper output)
 
     Run? RunWithFault(string where, params string[] more)
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-fault-");
         try

@@ -20,9 +20,7 @@ public class FrameOrderWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_frame_shows_its_own_moment_though_the_next_one_is_worked_out_before_it_is_shown()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-frame-order-");
         var passed = false;

@@ -9,8 +9,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_table_fault_is_told_in_the_window_for_good_in_place_of_the_battle_once_and_the_window_stays_open()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
         var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
         try
         {
@@ -42,8 +41,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
     [InlineData("Game")]
     public void A_map_list_that_cannot_be_read_is_told_on_the_error_screen_in_place_of_the_window_vanishing(string scene)
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
         var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
         try
         {
@@ -70,8 +68,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_data_folder_that_cannot_be_made_is_said_once_and_the_battle_plays()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
         var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
         try
         {

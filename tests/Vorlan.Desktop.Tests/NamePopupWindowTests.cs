@@ -18,9 +18,7 @@ public class NamePopupWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void Typing_backspace_and_a_paste_cut_to_twelve_are_kept_by_Enter_and_dropped_by_Escape_and_a_pressed_button_sinks()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-name-");
         try

@@ -45,9 +45,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void Resizing_and_fullscreen_during_a_battle_change_the_picture_only()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-resize-");
         var passed = false;
@@ -106,9 +104,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_maximised_window_lays_the_battle_out_for_the_room_it_is_given()
     {
-        var whyNot = DesktopProgram.WhyNoWindowManager();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-maximise-");
         var passed = false;

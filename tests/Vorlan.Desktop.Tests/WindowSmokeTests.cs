@@ -14,9 +14,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_window_shows_the_demo_field_its_overlay_and_where_a_click_sent_the_squad()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var probes = ExpectedProbes(out var click);
         var folder = Directory.CreateTempSubdirectory("vorlan-window-");
@@ -49,9 +47,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_window_opens_on_the_first_battle_for_a_new_player_with_the_field_and_every_squad_of_both_sides_in_view()
     {
-        var whyNot = DesktopProgram.WhyNoScreen();
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var folder = Directory.CreateTempSubdirectory("vorlan-window-");
         try
