@@ -34,13 +34,6 @@ public class BattleEffectTests
         host.World.Scenes.Register("Menu", _ => { });
         var sparks = Fight(host);
 
-        host.World.Scenes.Load("Menu");
-        host.StepFrames(3);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        Assert.Equal(0, host.World.NodeCount);
-        Assert.All(sparks, s => Assert.False(s.IsAlive));
+        LetGo.AssertAfterLeaving(host, sparks);
     }
 }

@@ -1,4 +1,5 @@
 using Vorlan.Platform;
+using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Platform.Core;
 
@@ -132,13 +133,6 @@ public class SceneMemoryTests
         var walkers = Fill(host);
         Assert.Equal(soldiers, host.World.NodeCount);
 
-        host.World.Scenes.Load("Menu");
-        host.StepFrames(3);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        Assert.Equal(0, host.World.NodeCount);
-        Assert.All(walkers, w => Assert.False(w.IsAlive));
+        LetGo.AssertAfterLeaving(host, walkers);
     }
 }
