@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static TroopsConfig;
 using static Vorlan.LevelsConfig;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vorlan.Desktop;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan.WindowBench;
 

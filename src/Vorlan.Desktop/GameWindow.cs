@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan.Desktop;
 

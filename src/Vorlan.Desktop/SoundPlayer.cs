@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan.Desktop;
 

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static Vorlan.Desktop.Tests.ScreenLooks;
 using Xunit.Abstractions;
 

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Xunit.Abstractions;
 using static Vorlan.Desktop.Tests.ScreenLooks;
 

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static Vorlan.Desktop.Tests.ScreenLooks;
 using Xunit.Abstractions;
 

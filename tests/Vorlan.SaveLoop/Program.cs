@@ -1,5 +1,5 @@
 using Vorlan;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 // Saves the player record in the given folder again and again, one more completed mission each time, and
 // says "stored N" once save N is in place. The crash test kills it at random moments.

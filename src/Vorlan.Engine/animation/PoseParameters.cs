@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The named values a model is posed from: floats (walk speed), bools (dead) and triggers (a strike), each

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// One voice that plays one clip at a time. Playing again restarts the clip from its beginning; it plays

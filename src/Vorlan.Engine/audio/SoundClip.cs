@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A sound shipped under Resources/Sounds/ ("Sounds/Click" for the name "Click"): its name, its file and

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The world's sound requests in the order they were made, waiting for the desktop to play them. The

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// An axis-aligned rectangle on the ground plane, in world X and Z: the battlefield's ground or an area

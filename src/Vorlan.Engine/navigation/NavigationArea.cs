@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Where soldiers may walk in this world: the ground rectangle minus the blocked rectangles the map builder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Finds every pair of agents close enough to touch, through a grid of square cells laid over the crowd:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Plans routes over the area's grid: a straight line when nothing is in the way, otherwise A* over the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Walks its node over the world's <see cref="NavigationArea"/> to a destination: it plans a route round the

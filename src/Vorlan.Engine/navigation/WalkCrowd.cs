@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Moves every switched-on <see cref="WalkAgent"/> of the world in each physics step, before the triggers look

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Square planning cells over a rectangle, each walkable or not. A cell is walkable when its centre lies on the

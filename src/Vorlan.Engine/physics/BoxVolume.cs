@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>A box around <see cref="Volume.Center"/>, turned with its node and stretched by the node's scale.</summary>
 public sealed class BoxVolume : Volume

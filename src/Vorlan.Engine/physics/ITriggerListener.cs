@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A component that hears the overlaps of the volumes on its own node. When two volumes start or stop

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The volumes of a world, filed in a grid: ray casts against a layer mask, and trigger detection in every

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>A ball around <see cref="Volume.Center"/>; the largest axis of the node's scale scales its radius.</summary>
 public sealed class SphereVolume : Volume

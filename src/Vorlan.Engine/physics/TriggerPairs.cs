@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The overlaps that involve a trigger, carried from one physics step to the next, so that each start and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A solid shape on a node that ray casts can hit and trigger volumes can sense. Its node gives it its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>The grid cells a volume's bounds cover, both ends included; empty when it is not in the grid.</summary>
 internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>An axis-aligned box in the world: what the grid files a volume under.</summary>
 internal readonly record struct Bounds(Vector3 Min, Vector3 Max)

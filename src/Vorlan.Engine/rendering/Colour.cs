@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>A colour with alpha, each channel 0 to 1, as the game's tables and tweens speak of colours.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

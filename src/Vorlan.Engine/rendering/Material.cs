@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// How a surface looks: a colour and an optional main picture, tinted by the colour. Visuals may share a

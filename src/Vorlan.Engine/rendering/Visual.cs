@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>The shapes a visual can take; each is one unit across, centred on its node, before the node's scale.</summary>
 public enum VisualShape

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The visuals of a world that are switched on in an active hierarchy: what the window draws each frame.

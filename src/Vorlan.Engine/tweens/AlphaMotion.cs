@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>Fades an image's alpha; the colour's other channels are left as they are.</summary>
 internal sealed class AlphaMotion(ImageWidget image, float end) : TweenMotion

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>One axis of a vector, for tweens that move or scale along a single axis.</summary>
 public enum Axis

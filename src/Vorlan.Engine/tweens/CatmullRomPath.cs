@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A Catmull-Rom curve through control points, sampled into a polyline of <c>resolution</c> pieces per

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>Slides a node's world position along a Catmull-Rom curve from where it stands through every point.</summary>
 internal sealed class CurveMotion(IReadOnlyList<Vector3> points, int resolution) : TweenMotion

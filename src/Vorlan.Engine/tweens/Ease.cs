@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>How a tween's progress is shaped over its run.</summary>
 public enum Ease

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Turns a node about the world's vertical axis until its forward faces a point, the short way round.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// One running tween on a node: a value moved from where it stands to an end over a number of seconds of

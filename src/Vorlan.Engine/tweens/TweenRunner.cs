@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The world's tweens, advanced once a frame after the updates and routines, on game time: a time scale

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Starting tweens on nodes and images, and holding or stopping every tween of a node. Times are

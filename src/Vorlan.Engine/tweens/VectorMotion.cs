@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>Moves one of a node's vectors (world position, local position, local scale) to an end, on all axes or one.</summary>
 internal sealed class VectorMotion(Func<Node, Vector3> read, Action<Node, Vector3> write, Vector3 end, Axis? only) : TweenMotion

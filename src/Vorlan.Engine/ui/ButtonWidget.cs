@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A widget that raises <see cref="Clicked"/> when the pointer goes down and up again over it while it is

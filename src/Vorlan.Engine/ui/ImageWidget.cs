@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A picture stretched over its widget's rectangle, tinted by a colour whose alpha fades it. Without a

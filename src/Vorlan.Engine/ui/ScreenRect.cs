@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>A rectangle on the screen in pixels, from the top-left corner down and to the right.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A viewport on its node's widget rectangle that shows part of a larger content widget and cuts off the

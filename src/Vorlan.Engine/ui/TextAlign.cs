@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>Where a text sits inside its widget's rectangle.</summary>
 public enum TextAlign

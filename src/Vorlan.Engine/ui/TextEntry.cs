@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A box the player types into: a click gives it the keyboard, and the world's widget system hands it the

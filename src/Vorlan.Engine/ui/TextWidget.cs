@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A widget that shows a text. Every change of the text is announced twice: to this widget's own

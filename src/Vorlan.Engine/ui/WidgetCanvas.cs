@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The root of a widget tree: it fills the screen and sets the size of an interface unit. With a reference

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// Keys that stand for a button: the host reports them, and the world's widget system clicks the button

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// A widget's place on screen, laid out inside its parent widget's rectangle (or the screen, for the root).

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Vorlan.Platform;
+namespace Vorlan.Engine;
 
 /// <summary>
 /// The world's interface widgets: the order they are drawn in, which of them the pointer reaches, and the

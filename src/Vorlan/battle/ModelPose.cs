@@ -1,6 +1,6 @@
 using System.Numerics;
 
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan;
 

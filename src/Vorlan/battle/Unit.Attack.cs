@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static TroopsConfig;
 
 namespace Vorlan;

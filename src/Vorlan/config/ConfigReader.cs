@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlan;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// A player's squad's path drawer. A press on its own squad starts a dotted path of spheres dropped on the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static Vorlan.PlayerModelBase;
 
 namespace Vorlan;

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>Raises <see cref="OnEvent"/> a set time of game time after a trigger: the start, each enabling, or a binding.</summary>
 public class DelayedEvent : Component

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan;
 

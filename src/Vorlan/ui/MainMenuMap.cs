@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 namespace Vorlan;
 

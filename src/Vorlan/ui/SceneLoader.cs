@@ -1,5 +1,5 @@
 using System.Collections;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// Loads a scene by name: by itself a set time of game time after it is made, or when a binding asks.

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// Shows one of a list of mutually exclusive interface states (or toggles the first two). It keeps no state

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>One state of a <see cref="StateMachine"/>: shown, its node is active; hidden, it is not.</summary>
 public class StateUnit : Component

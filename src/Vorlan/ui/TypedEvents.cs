@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 // Listener lists with the argument types scene authors bind most; they add nothing to the plain forms.
 

@@ -1,5 +1,5 @@
 using Vorlan;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// The popup where the player types the name they play under. While it is open, any text change on

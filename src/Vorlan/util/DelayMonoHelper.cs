@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// Runs delayed calls on real time, so a frozen game clock (the pause) does not hold them back.

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>Where the game gets the pictures it chooses at run time (troop icons, avatars, decorations).</summary>
 public interface IResourceProvider

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>
 /// Loads sprites by short id from "Sprites/", once each. A missing sprite gets the default picture,

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
 /// <summary>Delayed calls on either clock, and list shuffling.</summary>
 public static class Utility

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 using static TroopsConfig;
 using static Vorlan.Tests.Battle.ArmyField;

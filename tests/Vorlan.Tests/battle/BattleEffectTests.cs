@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Battle;

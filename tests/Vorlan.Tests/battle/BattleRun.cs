@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Sim;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;

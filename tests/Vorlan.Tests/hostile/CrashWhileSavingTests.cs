@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Battle;
 using Vorlan.Tests.Support;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Battle;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;

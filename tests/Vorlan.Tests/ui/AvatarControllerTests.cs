@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
 

@@ -1,5 +1,5 @@
-using Vorlan.Platform;
-using Vorlan.Tests.Platform.Storage;
+using Vorlan.Engine;
+using Vorlan.Tests.Engine.Storage;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Util;

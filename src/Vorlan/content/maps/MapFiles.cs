@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using static TroopsConfig;
 using static Vorlan.PowerZone;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 
-namespace Vorlan.Tests.Platform.Analytics;
+namespace Vorlan.Tests.Engine.Analytics;
 
 [Collection(GameStatics.Name)]
 public class PlayStatsTests

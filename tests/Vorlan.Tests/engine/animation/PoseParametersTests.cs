@@ -1,6 +1,6 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Animation;
+namespace Vorlan.Tests.Engine.Animation;
 
 public class PoseParametersTests
 {

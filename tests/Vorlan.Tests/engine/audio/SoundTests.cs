@@ -1,7 +1,7 @@
 using System.Text;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Audio;
+namespace Vorlan.Tests.Engine.Audio;
 
 public sealed class SoundTests : IDisposable
 {

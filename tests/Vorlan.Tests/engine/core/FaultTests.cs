@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Core;
+namespace Vorlan.Tests.Engine.Core;
 
 /// <summary>The game's own world: every fault in game code is logged once, and the frame still does all its work.</summary>
 public class FaultTests

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Core;
+namespace Vorlan.Tests.Engine.Core;
 
 public class LifecycleTests
 {

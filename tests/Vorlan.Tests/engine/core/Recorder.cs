@@ -1,6 +1,6 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Core;
+namespace Vorlan.Tests.Engine.Core;
 
 /// <summary>A component that writes every notice it gets into a shared journal, as "name:notice".</summary>
 sealed class Recorder : Component

@@ -1,7 +1,7 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 
-namespace Vorlan.Tests.Platform.Core;
+namespace Vorlan.Tests.Engine.Core;
 
 [Collection(GameStatics.Name)]
 public class SharedRandomTests

@@ -1,6 +1,6 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Core;
+namespace Vorlan.Tests.Engine.Core;
 
 /// <summary>What a destroy notice makes while its scene or node is going must not outlive the teardown.</summary>
 public class TeardownTests

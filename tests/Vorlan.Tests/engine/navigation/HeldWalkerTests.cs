@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
-using static Vorlan.Tests.Platform.Navigation.Walkers;
+using static Vorlan.Tests.Engine.Navigation.Walkers;
 
-namespace Vorlan.Tests.Platform.Navigation;
+namespace Vorlan.Tests.Engine.Navigation;
 
 /// <summary>A walker held short of its goal walks on once it can, or gives its route up; it never stands for ever.</summary>
 [Collection(GameStatics.Name)]

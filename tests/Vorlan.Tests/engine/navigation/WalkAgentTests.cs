@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
-using static Vorlan.Tests.Platform.Navigation.Walkers;
+using static Vorlan.Tests.Engine.Navigation.Walkers;
 
-namespace Vorlan.Tests.Platform.Navigation;
+namespace Vorlan.Tests.Engine.Navigation;
 
 // Nodes join the current world, a process-wide static: these tests must not run beside other worlds.
 [Collection(GameStatics.Name)]

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Navigation;
+namespace Vorlan.Tests.Engine.Navigation;
 
 /// <summary>Puts soldiers on the field and watches them walk, one physics step per frame.</summary>
 static class Walkers

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Physics;
+namespace Vorlan.Tests.Engine.Physics;
 
 public class ShapeOverlapTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Vorlan.Platform;
-using static Vorlan.Tests.Platform.Physics.Volumes;
+using Vorlan.Engine;
+using static Vorlan.Tests.Engine.Physics.Volumes;
 
-namespace Vorlan.Tests.Platform.Physics;
+namespace Vorlan.Tests.Engine.Physics;
 
 public class TriggerTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Physics;
+namespace Vorlan.Tests.Engine.Physics;
 
 /// <summary>Small builders for scenes of volumes, and a listener that writes what it hears into a journal.</summary>
 static class Volumes

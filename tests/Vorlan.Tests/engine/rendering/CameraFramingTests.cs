@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Rendering;
+namespace Vorlan.Tests.Engine.Rendering;
 
 /// <summary>
 /// A camera that keeps its width in narrow windows: the view grows taller there, its size as the game

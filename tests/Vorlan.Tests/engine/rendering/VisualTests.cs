@@ -1,6 +1,6 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Rendering;
+namespace Vorlan.Tests.Engine.Rendering;
 
 public class VisualTests
 {

@@ -1,7 +1,7 @@
-using Vorlan.Platform;
+using Vorlan.Engine;
 using Vorlan.Tests.Support;
 
-namespace Vorlan.Tests.Platform.Storage;
+namespace Vorlan.Tests.Engine.Storage;
 
 [Collection(GameStatics.Name)]
 public class KeyValueStoreTests

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Tweens;
+namespace Vorlan.Tests.Engine.Tweens;
 
 public class TweenTests
 {

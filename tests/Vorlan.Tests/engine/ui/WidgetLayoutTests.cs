@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vorlan.Platform;
+using Vorlan.Engine;
 
-namespace Vorlan.Tests.Platform.Ui;
+namespace Vorlan.Tests.Engine.Ui;
 
 public class WidgetLayoutTests
 {

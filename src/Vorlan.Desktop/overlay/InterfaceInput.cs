@@ -1,0 +1,35 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Vorlan.Engine;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// The keyboard and the mouse wheel, handed to the world's widgets before each frame: typed characters,
+/// backspace (held, it repeats), a paste with Ctrl+V, Enter and Escape for the buttons they stand for,
+/// and the wheel for the scroll area under the mouse.
+/// </summary>
+static class InterfaceInput
+{
+    /// <summary>Pixels the content moves for one notch of the wheel.</summary>
+    const float PixelsPerNotch = 60f;
+
+    public static void Feed(WidgetSystem widgets)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) widgets.Backspace();
+        if (ControlHeld() && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+            widgets.Type(pasted);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) widgets.PressKey(WidgetKey.Confirm);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) widgets.PressKey(WidgetKey.Back);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        // The wheel turned away from the player shows what lies above, as in any list.
+        if (wheel != Vector2.Zero) widgets.Scroll(Raylib.GetMousePosition(), new Vector2(wheel.X, wheel.Y) * PixelsPerNotch);
+    }
+
+    static bool ControlHeld() =>
+        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlan.Engine;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
+/// texts, each cut to the scroll areas it sits in. Buttons light up under the pointer, sink while pressed
+/// and dim when they cannot be used.
+/// </summary>
+sealed class WidgetDrawer(TextureCache textures, TextFont font)
+{
+    /// <summary>A hair of letter spacing keeps small text from running together.</summary>
+    const float SpacingPerSize = 0.02f;
+
+    /// <summary>How far a pressed button sinks, in interface units, with everything on it.</summary>
+    const float PressDepth = 2f;
+
+    static readonly Color HoverGlow = new(44, 44, 44, 255);
+
+    public void Draw(World world)
+    {
+        if (!world.HasSystem<WidgetSystem>()) return;
+        var widgets = world.System<WidgetSystem>();
+        var pointer = world.Pointer;
+        var hovered = widgets.ButtonAt(pointer.Position);
+        var pressed = pointer.IsHeld && widgets.PressedButton is { } down && down == hovered ? down : null;
+        foreach (var rect in widgets.DrawOrder())
+        {
+            var clip = rect.ClipRect;
+            if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            var area = rect.ScreenRect;
+            var pixelsPerUnit = PixelsPerUnit(rect);
+            if (pressed != null && IsOnButton(rect, pressed)) area = area with { Y = area.Y + PressDepth * pixelsPerUnit };
+            if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true } image)
+                DrawImage(image, area, pixelsPerUnit, LookOf(rect.GetComponent<ButtonWidget>(), hovered, pressed));
+            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, area, pixelsPerUnit);
+            if (clip != null) Raylib.EndScissorMode();
+        }
+    }
+
+    enum Look { Plain, Hovered, Pressed, Unusable }
+
+    static Look LookOf(ButtonWidget? button, ButtonWidget? hovered, ButtonWidget? pressed)
+    {
+        if (button is not { IsActiveAndEnabled: true }) return Look.Plain;
+        if (!button.Interactable) return Look.Unusable;
+        if (button == pressed) return Look.Pressed;
+        return button == hovered ? Look.Hovered : Look.Plain;
+    }
+
+    /// <summary>Whether the widget is the button or sits on it, and so sinks with it.</summary>
+    static bool IsOnButton(WidgetRect rect, ButtonWidget button)
+    {
+        for (var node = rect.Node; node != null; node = node.Parent)
+            if (node == button.Node) return true;
+        return false;
+    }
+
+    void DrawImage(ImageWidget image, ScreenRect area, float pixelsPerUnit, Look look)
+    {
+        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        var tint = image.Colour.ToRaylib();
+        if (look == Look.Pressed) tint = Scaled(tint, 0.8f);
+        if (look == Look.Unusable) tint = Scaled(tint, 0.55f) with { A = (byte)(tint.A * 0.8f) };
+        if (textures.Get(image.Picture) is not { } texture)
+        {
+            Raylib.DrawRectangleRec(dest, look == Look.Hovered ? Scaled(tint, 1.15f) : tint);
+            return;
+        }
+        var border = image.SliceBorder;
+        DrawPicture(texture, dest, border, border * pixelsPerUnit, tint);
+        if (look != Look.Hovered) return;
+        // A second, added pass lights the picture where it is opaque, whatever its colours.
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawPicture(texture, dest, border, border * pixelsPerUnit, HoverGlow with { A = tint.A });
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The picture over the rectangle; with a border, its corners and edges keep their shape (the border
+    /// drawn at <paramref name="drawnBorder"/> pixels, less where the rectangle is too small) and only the middle stretches.
+    /// </summary>
+    static void DrawPicture(Texture2D texture, Rectangle dest, float border, float drawnBorder, Color tint)
+    {
+        if (border <= 0)
+        {
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        var b = MathF.Min(border, MathF.Min(texture.Width, texture.Height) / 2f);
+        var d = MathF.Min(drawnBorder, MathF.Min(dest.Width, dest.Height) / 2f);
+        float[] sourceX = [0, b, texture.Width - b, texture.Width];
+        float[] sourceY = [0, b, texture.Height - b, texture.Height];
+        float[] destX = [dest.X, dest.X + d, dest.X + dest.Width - d, dest.X + dest.Width];
+        float[] destY = [dest.Y, dest.Y + d, dest.Y + dest.Height - d, dest.Y + dest.Height];
+        for (var row = 0; row < 3; row++)
+        for (var column = 0; column < 3; column++)
+        {
+            var source = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+            var piece = new Rectangle(destX[column], destY[row], destX[column + 1] - destX[column], destY[row + 1] - destY[row]);
+            if (piece.Width > 0 && piece.Height > 0) Raylib.DrawTexturePro(texture, source, piece, Vector2.Zero, 0f, tint);
+        }
+    }
+
+    static Color Scaled(Color colour, float k) =>
+        new((byte)Math.Min(255f, colour.R * k), (byte)Math.Min(255f, colour.G * k), (byte)Math.Min(255f, colour.B * k), colour.A);
+
+    /// <summary>Line advance as a share of the character height: a little air between the lines of a text.</summary>
+    const float LineHeight = 1.2f;
+
+    void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
+    {
+        var text = widget.Text;
+        // A blinking bar shows where typing goes.
+        if (widget is TextEntry { IsFocused: true } && (int)(Raylib.GetTime() * 2) % 2 == 0) text += "|";
+        if (text.Length == 0) return;
+        var size = widget.FontSize * pixelsPerUnit;
+        var spacing = size * SpacingPerSize;
+        var (column, row) = Placement(widget.Alignment);
+        // Each line is placed on its own, so every line of a centred text is centred.
+        List<string> lines;
+        if (widget.WrapsLines) lines = TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing);
+        else
+        {
+            lines = [.. text.Split('\n')];
+            // A line wider than its box (a long name of wide letters) is drawn smaller rather than spill out.
+            var widest = lines.Max(line => Raylib.MeasureTextEx(font.Font, line, size, spacing).X);
+            if (widest > area.Width && widest > 0)
+            {
+                size *= area.Width / widest;
+                spacing = size * SpacingPerSize;
+            }
+        }
+        var blockHeight = size + (lines.Count - 1) * size * LineHeight;
+        var y = area.Y + (area.Height - blockHeight) * row;
+        var colour = widget.Colour.ToRaylib();
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
+            var x = area.X + (area.Width - width) * column;
+            Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
+            y += size * LineHeight;
+        }
+    }
+
+    /// <summary>How many lines of the size fit the height; always one, so a text never vanishes.</summary>
+    static int LinesIn(float height, float size) => Math.Max(1, 1 + (int)((height - size) / (size * LineHeight)));
+
+    /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>
+    static (float Column, float Row) Placement(TextAlign alignment) => alignment switch
+    {
+        TextAlign.TopLeft => (0f, 0f),
+        TextAlign.Top => (0.5f, 0f),
+        TextAlign.TopRight => (1f, 0f),
+        TextAlign.Left => (0f, 0.5f),
+        TextAlign.Center => (0.5f, 0.5f),
+        TextAlign.Right => (1f, 0.5f),
+        TextAlign.BottomLeft => (0f, 1f),
+        TextAlign.Bottom => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    /// <summary>Pixels per interface unit at this widget: its canvas's unit, times the scales between them.</summary>
+    static float PixelsPerUnit(WidgetRect rect)
+    {
+        var canvas = rect.Node.GetComponentInParent<WidgetCanvas>();
+        if (canvas == null) return rect.Node.LossyScale.Y;
+        var canvasScale = canvas.Node.LossyScale.Y;
+        return canvas.PixelsPerUnit * (canvasScale == 0 ? 0 : rect.Node.LossyScale.Y / canvasScale);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Vorlan.Engine;
+
+/// <summary>The node's place: local position, rotation and scale, and the world transform derived from them.</summary>
+public sealed partial class Node
+{
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Matrix4x4 _world = Matrix4x4.Identity;
+    Quaternion _worldRotation = Quaternion.Identity;
+    bool _worldDirty = true;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkTransformChanged(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkTransformChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkTransformChanged(); }
+    }
+
+    /// <summary>Local to world, for row vectors (v * M), as System.Numerics composes.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            return _world;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            LocalPosition = _parent == null ? value : World.ParentFrame.ToLocal(_parent, value);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
+        set
+        {
+            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        }
+    }
+
+    /// <summary>The scale seen in the world, ignoring skew: the product of the scales up the hierarchy.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Counts every change of this node's world transform; caches compare it to know when to refresh.</summary>
+    public int TransformVersion { get; private set; }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    /// <summary>Turns the node so its forward points at a world point.</summary>
+    public void LookAt(Vector3 target)
+    {
+        var direction = target - Position;
+        if (direction.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(direction);
+    }
+
+    void MarkTransformChanged()
+    {
+        TransformVersion++;
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var child in _children) child.MarkTransformChanged();
+    }
+
+    void RefreshWorld()
+    {
+        if (!_worldDirty) return;
+        // Scale, then rotate, then move, written out: soldiers refresh this every step they walk.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.Translation = _localPosition;
+        if (_parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = local * _parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Vorlan.Engine;
+
+/// <summary>
+/// The primary pointer (mouse left button or a touch): where it is in screen pixels, whether it is held,
+/// and whether it went down or up this frame. The host writes it before the frame; the game reads it.
+/// </summary>
+public sealed class PointerInput
+{
+    public Vector2 Position { get; private set; }
+    public bool IsHeld { get; private set; }
+    public bool WentDown { get; private set; }
+    public bool WentUp { get; private set; }
+
+    public void MoveTo(Vector2 position) => Position = position;
+
+    public void Press(Vector2 position)
+    {
+        Position = position;
+        if (IsHeld) return;
+        IsHeld = true;
+        WentDown = true;
+    }
+
+    public void Release(Vector2 position)
+    {
+        Position = position;
+        if (!IsHeld) return;
+        IsHeld = false;
+        WentUp = true;
+    }
+
+    internal void EndFrame()
+    {
+        WentDown = false;
+        WentUp = false;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vorlan.Engine;
+
+/// <summary>
+/// The player's saved values: text and integers by key, in one JSON file. Every change is written at once
+/// through a temporary file of its own that is flushed and renamed over the old one, and the folder is
+/// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
+/// A file that cannot be read is set aside, never deleted; a folder that cannot be written leaves the
+/// values in memory, and the game is told once.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "store.json";
+    const string TempSuffix = ".tmp";
+
+    readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly string _folder;
+    readonly string _file;
+
+    /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
+    bool _keepOffFile;
+
+    /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
+    internal Action? beforeReplace;
+
+    KeyValueStore(string folder)
+    {
+        _folder = folder;
+        _file = Path.Combine(folder, FileName);
+    }
+
+    static KeyValueStore? _shared;
+
+    /// <summary>The store the game uses; opened in the user's data folder on first use.</summary>
+    public static KeyValueStore Shared
+    {
+        get => _shared ??= Open(UserDataFolder.Default());
+        set => _shared = value;
+    }
+
+    public string FilePath => _file;
+
+    /// <summary>
+    /// The line the log was given when values stopped reaching the disk (where, and why), or null while
+    /// they do; the window shows it so the player knows progress is not being kept.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
+    public static KeyValueStore Open(string folder)
+    {
+        var store = new KeyValueStore(Path.GetFullPath(folder));
+        try
+        {
+            Directory.CreateDirectory(store._folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.CannotSave(e);
+            return store;
+        }
+        store.ClearLeftoverTemps();
+        store.Load();
+        return store;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    /// <summary>Half a character (a lone surrogate) cannot be stored as text; it is kept as U+FFFD.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = ValidText(value);
+        Persist();
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        Persist();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Persist();
+    }
+
+    /// <summary>Moves a value, whatever its kind, to another key in one write; false when the key is absent.</summary>
+    public bool MoveKey(string key, string newKey)
+    {
+        if (!_values.Remove(key, out var value)) return false;
+        _values[newKey] = value;
+        Persist();
+        return true;
+    }
+
+    /// <summary>The text with every lone surrogate replaced by U+FFFD, so it can be written as UTF-8.</summary>
+    public static string ValidText(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return text;
+        var valid = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes()) valid.Append(rune.ToString());
+        return valid.ToString();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(_file)) return;
+        try
+        {
+            Read(File.ReadAllBytes(_file));
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the file is not what this store writes: keep it whole and start empty.
+            _values.Clear();
+            SetAside(e);
+        }
+    }
+
+    void Read(byte[] bytes)
+    {
+        using var json = JsonDocument.Parse(bytes);
+        if (json.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
+        foreach (var member in json.RootElement.EnumerateObject())
+        {
+            object value = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                JsonValueKind.Number when member.Value.TryGetInt32(out var i) => i,
+                _ => throw new InvalidDataException($"the value of \"{member.Name}\" is neither text nor a whole number"),
+            };
+            if (!_values.TryAdd(member.Name, value)) throw new InvalidDataException($"the key \"{member.Name}\" appears twice");
+        }
+    }
+
+    void SetAside(Exception why)
+    {
+        try
+        {
+            var stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var aside = $"{_file}.damaged-{stamp}";
+            for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
+            File.Move(_file, aside);
+            GameLog.Write($"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepOffFile = true;
+            Report($"Saved data in {_file} could not be read ({why.Message}) nor set aside ({e.Message}); "
+                   + "it is left as it is and progress cannot be saved. The game goes on without saving.");
+        }
+    }
+
+    void Persist()
+    {
+        if (_keepOffFile) return;
+        var temp = $"{_file}.{Guid.NewGuid():N}{TempSuffix}";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                using var writer = new Utf8JsonWriter(stream);
+                writer.WriteStartObject();
+                foreach (var (key, value) in _values)
+                {
+                    if (value is int i) writer.WriteNumber(key, i);
+                    else writer.WriteString(key, (string)value);
+                }
+                writer.WriteEndObject();
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke();
+            File.Move(temp, _file, overwrite: true);
+            FolderFlush.Flush(_folder);
+            SaveProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            // The values stay in memory and the next change writes them all again.
+            if (SaveProblem == null) CannotSave(e);
+        }
+    }
+
+    void CannotSave(Exception why) =>
+        Report($"Progress cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
+
+    void Report(string line)
+    {
+        SaveProblem = line;
+        GameLog.Write(line);
+    }
+
+    /// <summary>
+    /// A temporary file still here was never renamed into place, so the store file (or a later one) holds
+    /// everything it could have; only this store's own pattern is touched.
+    /// </summary>
+    void ClearLeftoverTemps()
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + TempSuffix))
+                if (Path.GetFileName(temp).Length == FileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
