@@ -43,7 +43,6 @@ public static class GameScene
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
         battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
-        battle.Node.AddComponent<StandoffBreaker>().battle = battle;
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;
