@@ -34,4 +34,32 @@ public class CameraFramingTests
         var hit = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
         Assert.True(Vector3.Distance(onGround, hit) < 1e-3f, $"The pixel of {onGround} leads to {hit} at {width}x{height}.");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void A_top_inset_frames_the_view_below_the_bar_and_keeps_its_foot(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        host.World.Screen = (width, height);
+        var node = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(55f, 0f, 0f) };
+        node.Position = -node.Forward * 40f;
+        var camera = node.AddComponent<OrthoCamera>();
+        camera.OrthographicSize = 5f;
+        camera.NarrowestAspect = 16f / 9f;
+        var framedHalfHeight = camera.ViewHalfHeight;
+        var top = node.Position + node.Up * framedHalfHeight;
+        var foot = node.Position - node.Up * framedHalfHeight;
+
+        camera.TopInset = 0.125f;
+
+        Assert.Equal(5f, camera.OrthographicSize);
+        Assert.Equal(0.125f * height, camera.WorldToScreenPoint(top).Y, 2);
+        Assert.Equal(height, camera.WorldToScreenPoint(foot).Y, 2);
+        var ray = camera.ScreenPointToRay(new Vector2(width / 2f, 0.125f * height));
+        var along = Vector3.Dot(top - ray.Origin, ray.Direction);
+        Assert.True(Vector3.Distance(ray.Origin + ray.Direction * along, top) < 1e-3f, "the ray through the bar's foot meets the framed top");
+        Assert.Throws<ArgumentOutOfRangeException>(() => camera.TopInset = 1f);
+    }
 }
