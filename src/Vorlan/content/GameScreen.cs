@@ -158,11 +158,13 @@ internal static class GameScreen
 
         var welcome = State(node, "Welcome");
         ScreenWidgets.Image(ScreenWidgets.Filling(welcome.Node, "Dim"), null, ScreenWidgets.Dim);
-        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 280f));
+        // Between the two armies of the first battle, so both show round it: a little below the screen's
+        // middle, as the field is framed below the bar.
+        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(600f, 220f));
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
