@@ -43,6 +43,28 @@ sealed class ScreenPlan : IDisposable
             .ToList();
     }
 
+    /// <summary>Where the icon of a side's first squad of a troop type shows: 0 for the player's side, 1 for the enemy's.</summary>
+    public Vector2 IconOf(int side, TroopsConfig.TrooperType type)
+    {
+        _host.World.MakeCurrent();
+        var battle = _host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        var squad = battle.allArmies[side].allSquads.First(s => s.SquadType == type);
+        var p = OrthoCamera.Main!.WorldToScreenPoint(squad.icon.Node.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen rectangle round a rectangle of ground, given its centre and sides.</summary>
+    public ScreenRect OnGround(Vector3 centre, float width, float depth)
+    {
+        _host.World.MakeCurrent();
+        var camera = OrthoCamera.Main!;
+        var corners = new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) }
+            .Select(c => camera.WorldToScreenPoint(centre + new Vector3(c.Item1 * width / 2, 0, c.Item2 * depth / 2)))
+            .ToList();
+        var (left, top) = (corners.Min(c => c.X), corners.Min(c => c.Y));
+        return new ScreenRect(left, top, corners.Max(c => c.X) - left, corners.Max(c => c.Y) - top);
+    }
+
     /// <summary>The colour each side's soldiers wear on their bodies, the player's first.</summary>
     public IReadOnlyList<Colour> SideColours()
     {
