@@ -52,6 +52,10 @@ public sealed class SceneManager
     const int TeardownRounds = 4;
 
     readonly World _world;
+
+    /// <summary>The world the scenes are loaded into; scene builders read its resources.</summary>
+    public World World => _world;
+
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     readonly List<Scene> _loaded = new();
     readonly List<SceneLoad> _pending = new();

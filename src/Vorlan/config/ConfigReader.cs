@@ -10,8 +10,12 @@ namespace Vorlan;
 /// </summary>
 internal static class ConfigReader
 {
+    /// <summary>
+    /// A table's text, from the resources of the world that asks: the tables are read once for the whole
+    /// process, and the game runs one world.
+    /// </summary>
     public static string LoadText(string table) =>
-        ResourceStore.Shared.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+        World.Current.Resources.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
 
     /// <summary>Parses a table's text; the caller disposes the document when done with its entries.</summary>
     public static JsonDocument ParseJson(string table, string text)

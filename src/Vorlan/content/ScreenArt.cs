@@ -40,6 +40,6 @@ public static class ScreenArt
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();
 
     /// <summary>A missing sound file leaves the game silent there, not broken.</summary>
-    public static SoundClip? Sound(string name) =>
-        Sounds.GetOrAdd((ResourceStore.Shared.Root, name), static key => SoundClip.Load(key.Name));
+    public static SoundClip? Sound(string name, ResourceStore store) =>
+        Sounds.GetOrAdd((store.Root, name), static (key, store) => SoundClip.Load(key.Name, store), store);
 }

@@ -14,13 +14,13 @@ public class ResourcesLoader : IResourceProvider
 
     public ResourcesLoader() { }
 
-    /// <summary>A loader reading from a given store instead of the shared one.</summary>
+    /// <summary>A loader reading from a given store instead of the current world's.</summary>
     public ResourcesLoader(ResourceStore store)
     {
         _store = store;
     }
 
-    ResourceStore Store => _store ?? ResourceStore.Shared;
+    ResourceStore Store => _store ?? World.Current.Resources;
 
     public void ClearCache() => _spriteCache.Clear();
 

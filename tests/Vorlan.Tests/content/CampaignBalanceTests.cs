@@ -33,7 +33,7 @@ public class CampaignBalanceTests
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
-        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(mission, "counter", run, Seed)).ToList();
+        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(ground, mission, "counter", run, Seed)).ToList();
 
         var wins = outcomes.Count(o => o.Result == BattleResult.Win);
         Assert.True(wins * 2 > Runs,
@@ -49,7 +49,7 @@ public class CampaignBalanceTests
 
         foreach (var strategy in new[] { "hold", "charge" })
         {
-            var outcome = SimBattle.Play(mission, strategy, run: 0, Seed);
+            var outcome = SimBattle.Play(ground, mission, strategy, run: 0, Seed);
             Assert.True(outcome.Result != BattleResult.Stall, $"Mission {mission}, {strategy}: no result after {outcome.Seconds:0} s");
         }
     }

@@ -186,7 +186,7 @@ public class HostileTableTests(ITestOutputHelper output)
             var text = File.ReadAllText(file);
             run.Data.With(resource, resource == corruption.File ? corruption.Corrupt(text) : text);
         }
-        foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
+        foreach (var map in MapFiles.ShippedNames(run.Host.World.Resources)) MapScene.Register(run.Host.World.Scenes, map);
         PlayerModel.LastCompletedLevelIndex = mission - 1;
         run.Host.World.OnFault = fault => errors.Add(fault.Error);
 

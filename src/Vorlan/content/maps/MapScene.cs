@@ -33,7 +33,7 @@ public static class MapScene
     public static readonly Colour RocksColour = Colour.FromRgba(0x8A8580FF);
     public static readonly Colour WoodColour = Colour.FromRgba(0x2F5A2EFF);
 
-    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name)));
+    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name, scenes.World.Resources)));
 
     /// <summary>Builds the map into the scene being loaded.</summary>
     public static GameDependencies Build(MapData map)
