@@ -33,11 +33,7 @@ public sealed class GameStatics
     {
         Utility.ResetForTests();
         RaycastFromMouse.ResetListeners();
-        MissionsConfig.Reset();
-        LevelsConfig.Reset();
-        TroopsConfig.Reset();
-        ModidiersConfig.Reset();
-        GeneralConfig.Reset();
+        ConfigTable.ResetAll();
         PlayerModel.Reset();
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
