@@ -7,7 +7,8 @@ using Vorlan.Engine;
 public class ResourcesLoader : IResourceProvider
 {
     const string SpritesFolder = "Sprites/";
-    const string DefaultSprite = "Def/Sprite";
+    /// <summary>The picture shown for a sprite that is not shipped.</summary>
+    public const string DefaultSprite = "Def/Sprite";
 
     readonly Dictionary<string, Picture> _spriteCache = new();
     readonly ResourceStore? _store;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vorlan.Sim;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
@@ -19,10 +18,8 @@ public class CampaignBalanceTests
 
     public static TheoryData<int> Missions()
     {
-        // Counted from the shipped file itself, so a mission added to the campaign is played here too.
-        using var missions = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "missions.json")));
         var data = new TheoryData<int>();
-        for (var mission = 1; mission <= missions.RootElement.GetArrayLength(); mission++) data.Add(mission);
+        for (var mission = 1; mission <= ShippedMissions.Count(); mission++) data.Add(mission);
         return data;
     }
 

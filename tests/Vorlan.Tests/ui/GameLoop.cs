@@ -108,28 +108,6 @@ sealed class GameLoop : IDisposable
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
             File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
         foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
-            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
-    }
-
-    /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
-    static byte[] TenthOfASecond()
-    {
-        const int rate = 8000, bytes = rate / 10 * 2;
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + bytes);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(bytes);
-        w.Write(new byte[bytes]);
-        return stream.ToArray();
+            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), SilentWav.Of(8000, 800));
     }
 }
