@@ -10,10 +10,6 @@ public sealed class SceneManager
     const int TeardownRounds = 4;
 
     readonly World _world;
-
-    /// <summary>The world the scenes are loaded into; scene builders read its resources.</summary>
-    public World World => _world;
-
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     readonly List<Scene> _loaded = new();
     readonly List<SceneLoad> _pending = new();
@@ -26,6 +22,9 @@ public sealed class SceneManager
         _active = new Scene(StartSceneName);
         _loaded.Add(_active);
     }
+
+    /// <summary>The world the scenes are loaded into; scene builders read its resources.</summary>
+    public World World => _world;
 
     public Scene ActiveScene => _active;
     public IReadOnlyList<Scene> Loaded => _loaded;

@@ -10,8 +10,6 @@ public sealed class WorldRandom
 
     public WorldRandom() => _generator = new Random();
 
-    public WorldRandom(int seed) => _generator = new Random(seed);
-
     public void Reseed(int seed) => _generator = new Random(seed);
 
     /// <summary>A whole number from min up to but not including max.</summary>

@@ -1,5 +1,3 @@
-using Vorlan.Engine;
-
 namespace Vorlan.Tests.Support;
 
 /// <summary>
