@@ -15,9 +15,8 @@ static class GameWindow
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
-        // beside it.
-        var glyphs = TextFont.Rasterise();
+        // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
+        var fontOpening = Task.Run(() => new TextFont());
         var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
@@ -49,7 +48,7 @@ static class GameWindow
 
         var textures = new TextureCache(pictures);
         var field = new FieldFrame(textures);
-        var font = new TextFont(glyphs.Result);
+        var font = fontOpening.Result;
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
         if (cannotStart == null) world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);

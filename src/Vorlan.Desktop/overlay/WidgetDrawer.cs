@@ -113,36 +113,58 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
     void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
     {
         var text = widget.Text;
-        // A blinking bar shows where typing goes.
-        if (widget is TextEntry { IsFocused: true } && (int)(Raylib.GetTime() * 2) % 2 == 0) text += "|";
-        if (text.Length == 0) return;
-        var size = widget.FontSize * pixelsPerUnit;
+        var entry = widget is TextEntry { IsFocused: true } focused ? focused : null;
+        if (text.Length == 0 && entry == null) return;
+        // Glyphs are made at whole pixel sizes.
+        var size = MathF.Round(widget.FontSize * pixelsPerUnit);
         var spacing = size * SpacingPerSize;
         var (column, row) = Placement(widget.Alignment);
         // Each line is placed on its own, so every line of a centred text is centred.
         List<string> lines;
-        if (widget.WrapsLines) lines = TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing);
+        if (widget.WrapsLines) lines = TextLayout.Wrap(font, text, size, area.Width, LinesIn(area.Height, size), spacing);
         else
         {
             lines = [.. text.Split('\n')];
             // A line wider than its box (a long name of wide letters) is drawn smaller rather than spill out.
-            var widest = lines.Max(line => Raylib.MeasureTextEx(font.Font, line, size, spacing).X);
+            var widest = lines.Max(line => font.Measure(line, size, spacing));
             if (widest > area.Width && widest > 0)
             {
-                size *= area.Width / widest;
+                size = MathF.Max(1f, MathF.Floor(size * area.Width / widest));
                 spacing = size * SpacingPerSize;
             }
         }
         var blockHeight = size + (lines.Count - 1) * size * LineHeight;
         var y = area.Y + (area.Height - blockHeight) * row;
         var colour = widget.Colour.ToRaylib();
-        foreach (var line in lines)
+        foreach (var shown in lines)
         {
-            var width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
-            var x = area.X + (area.Width - width) * column;
-            Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
+            var line = font.Line(shown);
+            var width = line.Width(size, spacing);
+            var at = new Vector2(MathF.Round(area.X + (area.Width - width) * column), MathF.Round(y));
+            if (entry != null) DrawSelection(entry, line, at, size, spacing);
+            font.Draw(line, at, size, spacing, colour);
+            if (entry != null) DrawCaret(entry, line, at, size, spacing, colour);
             y += size * LineHeight;
         }
+    }
+
+    static readonly Color SelectionColour = new(120, 160, 230, 150);
+
+    /// <summary>The selected characters stand on a blue band, as in any text field.</summary>
+    static void DrawSelection(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing)
+    {
+        var (start, end) = entry.Selection;
+        if (start == end) return;
+        foreach (var (from, to) in line.Spans(start, end, size, spacing))
+            Raylib.DrawRectangleRec(new Rectangle(at.X + from, at.Y, to - from, size), SelectionColour);
+    }
+
+    /// <summary>A blinking bar shows where typing goes.</summary>
+    static void DrawCaret(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing, Color colour)
+    {
+        if ((int)(Raylib.GetTime() * 2) % 2 != 0) return;
+        var x = MathF.Round(at.X + line.CaretX(entry.Caret, size, spacing));
+        Raylib.DrawRectangleRec(new Rectangle(x, at.Y, MathF.Max(1f, MathF.Round(size / 16)), size), colour);
     }
 
     /// <summary>How many lines of the size fit the height; always one, so a text never vanishes.</summary>
