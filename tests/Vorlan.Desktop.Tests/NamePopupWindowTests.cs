@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorlan.Engine;
 using Xunit.Abstractions;
 using static Vorlan.Desktop.Tests.ScreenLooks;
@@ -70,4 +71,85 @@ public class NamePopupWindowTests(ITestOutputHelper output)
             folder.Delete(recursive: true);
         }
     }
+
+    /// <summary>Names in many scripts, each typed over the last after Ctrl+A.</summary>
+    static readonly string[] Names =
+    [
+        "Νίκη", "Иван", "محمد", "יעקב", "अनुष्का", "王小明", "さくら", "김민준", "Zo\u00EB\U0001F600",
+    ];
+
+    /// <summary>The same Arabic letters kept apart by non-joiners: drawn unjoined.</summary>
+    const string Unjoined = "م\u200Cح\u200Cم\u200Cد";
+
+    /// <summary>A letter of a script no shipped font has (Ethiopic): it shows as a box.</summary>
+    const string NoFontHas = "\u1200";
+
+    [SkippableFact]
+    public void The_field_opens_selected_edits_with_the_keys_and_draws_names_in_many_scripts_as_glyphs_not_boxes_or_question_marks()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+
+        var folder = Directory.CreateTempSubdirectory("vorlan-scripts-");
+        try
+        {
+            var data = Path.Combine(folder.FullName, "data");
+            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
+            PlayerModelBase.ClearData();
+            PlayerModel.LastCompletedLevelIndex = 0;
+            PlayerModelBase.SaveData();
+            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
+            var change = ScreenPlan.Point(menu.Middle("Change name"));
+
+            // "YOU" opens selected; "Zed" replaces it, then Home, "A", End, Left, Delete leave "AZe", kept by Enter.
+            var args = new List<string>
+            {
+                "--step", "0.05", "--size", $"{Width}x{Height}", "--click", change + "@5", "--screenshot", Shot("selected") + "@8",
+                "--type", "Zed@10", "--key", "Home@11", "--type", "A@12", "--key", "End@13", "--key", "Left@14", "--key", "Delete@15",
+                "--key", "Enter@16", "--click", change + "@20",
+            };
+            // Each name, then for each length of name as many question marks and as many boxes, in the reopened popup.
+            var lengths = Names.Select(n => new StringInfo(n).LengthInTextElements).Distinct().ToList();
+            var shown = Names.Append(Unjoined)
+                .Concat(lengths.Select(n => new string('?', n)))
+                .Concat(lengths.Select(n => string.Concat(Enumerable.Repeat(NoFontHas, n))))
+                .ToList();
+            var frame = 25;
+            for (var i = 0; i < shown.Count; i++, frame += 3)
+                args.AddRange(["--key", $"Ctrl+A@{frame}", "--type", $"{shown[i]}@{frame}", "--screenshot", Shot($"shown-{i}") + $"@{frame + 2}"]);
+            args.AddRange(["--key", $"Escape@{frame}", "--frames", $"{frame + 2}"]);
+
+            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. args]);
+            output.WriteLine(run.Output);
+            output.WriteLine(run.Errors);
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            var saved = run.Output.Split('\n').Last(l => l.StartsWith("[SAVE] Data Saved:", StringComparison.Ordinal));
+            Assert.Contains("\"name\":\"AZe\"", saved);
+
+            var field = menu.Rect("Field");
+            Assert.True(Share(PngPicture.Read(Shot("selected")), field, Selected) > 0.03, "The offered name shows selected.");
+            var pictures = shown.Select((_, i) => PngPicture.Read(Shot($"shown-{i}"))).ToList();
+            PngPicture Questions(int n) => pictures[Names.Length + 1 + lengths.IndexOf(n)];
+            PngPicture Boxes(int n) => pictures[Names.Length + 1 + lengths.Count + lengths.IndexOf(n)];
+            // Far more than a blinking caret changes.
+            const int Unlike = 300;
+            Assert.True(Share(Boxes(1), field, Ink) > 0.002, "A character no font has shows as a box.");
+            Assert.True(DifferentPixels(Boxes(1), Questions(1), field) > Unlike / 4, "A box is not a question mark.");
+            for (var i = 0; i < Names.Length; i++)
+            {
+                var n = new StringInfo(Names[i]).LengthInTextElements;
+                Assert.True(Share(pictures[i], field, Ink) > 0.005, $"{Names[i]} shows.");
+                Assert.True(DifferentPixels(pictures[i], Questions(n), field) > Unlike, $"{Names[i]} is not drawn as question marks.");
+                Assert.True(DifferentPixels(pictures[i], Boxes(n), field) > Unlike, $"{Names[i]} is not drawn as boxes.");
+            }
+            Assert.True(DifferentPixels(pictures[Array.IndexOf(Names, "محمد")], pictures[Names.Length], field) > Unlike, "Arabic letters join.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The selection's blue band over the white field.</summary>
+    static bool Selected(byte r, byte g, byte b) => b > 200 && b > r + 40 && g > r;
 }
