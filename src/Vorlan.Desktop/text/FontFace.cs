@@ -43,6 +43,8 @@ sealed class FontFace(string file, params (int First, int Last)[] scripts) : IDi
     void Load()
     {
         _tried = true;
+        // The window's own font stands in with no file.
+        if (file.Length == 0) return;
         var path = Path.Combine(AppContext.BaseDirectory, file);
         if (!System.IO.File.Exists(path))
         {

@@ -26,16 +26,27 @@ sealed class FontFaces : IDisposable
     ];
 
     /// <summary>Stands for the window's own font, which draws when the interface font cannot be read.</summary>
-    public static readonly FontFace Builtin = new("the window's own font");
+    public static readonly FontFace Builtin = new("");
 
     /// <summary>The line's height per font unit of a face: every face is drawn at the interface font's em.</summary>
-    public float LinePerUnit(FontFace face) => Primary.UnitsPerEm / ((float)LineUnits * face.UnitsPerEm);
+    public float LinePerUnit(FontFace face)
+    {
+        var measure = MeasureOf(face);
+        return measure.UnitsPerEm / ((float)LineUnits(measure) * face.UnitsPerEm);
+    }
 
-    /// <summary>Where the baseline sits, as a share of the line's height from its top.</summary>
-    public float Baseline => Primary.Extents.Ascender / (float)LineUnits;
+    /// <summary>Where the baseline of a face's glyphs sits, as a share of the line's height from its top.</summary>
+    public float Baseline(FontFace face)
+    {
+        var measure = MeasureOf(face);
+        return measure.Extents.Ascender / (float)LineUnits(measure);
+    }
 
-    /// <summary>The interface font's line height in its own units, from its highest to its lowest reach.</summary>
-    int LineUnits => Math.Max(1, Primary.Extents.Ascender - Primary.Extents.Descender);
+    /// <summary>The face whose em and lines a face is drawn at: the interface font, or the face itself when that cannot be read.</summary>
+    FontFace MeasureOf(FontFace face) => Primary.Font != null ? Primary : face;
+
+    /// <summary>A face's line height in its own units, from its highest to its lowest reach.</summary>
+    static int LineUnits(FontFace face) => Math.Max(1, face.Extents.Ascender - face.Extents.Descender);
 
     /// <summary>The faces in the order <see cref="Choose"/> tries them.</summary>
     public IEnumerable<FontFace> All => _scripts.Prepend(Primary);

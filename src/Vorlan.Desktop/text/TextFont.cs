@@ -12,8 +12,8 @@ namespace Vorlan.Desktop;
 /// </summary>
 sealed class TextFont : IDisposable
 {
-    /// <summary>A box's height and the width of its lines, as shares of the text's size.</summary>
-    const float BoxHeight = 0.62f, BoxLine = 0.07f, BoxMargin = 0.08f;
+    /// <summary>A box's height, the width of its lines and its foot (about the interface font's baseline), as shares of the text's size.</summary>
+    const float BoxHeight = 0.62f, BoxLine = 0.07f, BoxMargin = 0.08f, BoxFoot = 0.8f;
 
     readonly FontFaces _faces = new();
     readonly TextShaper _shaper;
@@ -58,16 +58,15 @@ sealed class TextFont : IDisposable
         while (drops != _atlas.Drops);
         _atlas.Send();
         var pens = line.PenPositions(size, spacing);
-        var baseline = at.Y + size * _faces.Baseline;
         for (var i = 0; i < slots.Length; i++)
         {
             var glyph = line.Glyphs[i];
             var x = at.X + pens[i] + glyph.OffsetX * size;
-            var y = baseline + glyph.OffsetY * size;
-            if (glyph.Face == null) DrawBox(x, baseline, size, colour);
+            if (glyph.Face == null) DrawBox(x, at.Y + size * BoxFoot, size, colour);
             else if (glyph.Face == FontFaces.Builtin) Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), (int)glyph.Index, new Vector2(x, at.Y), size, colour);
             else if (slots[i] is { Page: >= 0 } slot)
             {
+                var y = at.Y + size * _faces.Baseline(glyph.Face) + glyph.OffsetY * size;
                 var dest = new Rectangle(MathF.Round(x) + slot.Left, MathF.Round(y) + slot.Top, slot.Source.Width, slot.Source.Height);
                 Raylib.DrawTexturePro(_atlas.Page(slot.Page), slot.Source, dest, Vector2.Zero, 0f, colour);
             }
@@ -75,11 +74,11 @@ sealed class TextFont : IDisposable
     }
 
     /// <summary>A character no shipped font has: an empty box standing on the baseline, never a question mark.</summary>
-    static void DrawBox(float x, float baseline, float size, Color colour)
+    static void DrawBox(float x, float foot, float size, Color colour)
     {
         var width = (TextShaper.BoxAdvance - 2 * BoxMargin) * size;
         var height = BoxHeight * size;
-        Raylib.DrawRectangleLinesEx(new Rectangle(MathF.Round(x + BoxMargin * size), MathF.Round(baseline - height), MathF.Round(width), MathF.Round(height)),
+        Raylib.DrawRectangleLinesEx(new Rectangle(MathF.Round(x + BoxMargin * size), MathF.Round(foot - height), MathF.Round(width), MathF.Round(height)),
             MathF.Max(1f, MathF.Round(BoxLine * size)), colour);
     }
 

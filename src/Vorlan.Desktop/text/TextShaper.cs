@@ -42,7 +42,7 @@ sealed class TextShaper(FontFaces faces)
         if (clusters.Count == 0) return new ShapedLine([], false);
 
         var chosen = new FontFace?[clusters.Count];
-        for (var i = 0; i < clusters.Count; i++) chosen[i] = faces.Primary.Font == null ? null : faces.Choose(clusters[i], i > 0 ? chosen[i - 1] : null);
+        for (var i = 0; i < clusters.Count; i++) chosen[i] = faces.Choose(clusters[i], i > 0 ? chosen[i - 1] : null) ?? BuiltinFor(clusters[i]);
         var (levels, rightToLeftLine) = BidiLevels.Of(clusters);
 
         var runs = new List<(int First, int End, FontFace? Face, int Level)>();
@@ -61,7 +61,7 @@ sealed class TextShaper(FontFaces faces)
             var from = starts[run.First];
             var to = run.End < starts.Count ? starts[run.End] : text.Length;
             var rightToLeft = run.Level % 2 == 1;
-            if (faces.Primary.Font == null) glyphs.AddRange(Builtin(text, starts, run.First, run.End));
+            if (run.Face == FontFaces.Builtin) glyphs.AddRange(Builtin(text, starts, run.First, run.End));
             else if (run.Face is { } face) glyphs.AddRange(Shaped(text, from, to, face, rightToLeft));
             else glyphs.AddRange(Boxes(starts, run.First, run.End, to, rightToLeft));
         }
@@ -113,6 +113,9 @@ sealed class TextShaper(FontFaces faces)
             .Select(i => new ShapedLine.Glyph(null, 0, 0, 0, BoxAdvance, starts[i], i + 1 < starts.Count ? starts[i + 1] : to, rightToLeft, true));
         return rightToLeft ? boxes.Reverse() : boxes;
     }
+
+    /// <summary>Without the interface font, the window's own blocky font stands in for printable ASCII; it would draw anything else as a question mark.</summary>
+    FontFace? BuiltinFor(string cluster) => faces.Primary.Font == null && cluster.Length == 1 && cluster[0] is >= ' ' and <= '~' ? FontFaces.Builtin : null;
 
     /// <summary>Without the interface font, the window's own blocky font draws each character it has.</summary>
     IEnumerable<ShapedLine.Glyph> Builtin(string text, List<int> starts, int first, int end)
