@@ -25,8 +25,10 @@ static class InterfaceInput
     {
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) widgets.Type(char.ConvertFromUtf32(c));
+        // In a name that runs right to left, the arrows still move the caret the way they point.
+        var mirrored = widgets.Focused is { } entry && BidiLevels.RunsRightToLeft(entry.Text);
         foreach (var (key, edit) in EditKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) widgets.Edit(edit);
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) widgets.Edit(mirrored ? Mirrored(edit) : edit);
         if (ControlHeld() && Raylib.IsKeyPressed(KeyboardKey.A)) widgets.Edit(EditKey.SelectAll);
         if (ControlHeld() && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } pasted)
             widgets.Type(pasted);
@@ -36,6 +38,13 @@ static class InterfaceInput
         // The wheel turned away from the player shows what lies above, as in any list.
         if (wheel != Vector2.Zero) widgets.Scroll(Raylib.GetMousePosition(), new Vector2(wheel.X, wheel.Y) * PixelsPerNotch);
     }
+
+    static EditKey Mirrored(EditKey edit) => edit switch
+    {
+        EditKey.Left => EditKey.Right,
+        EditKey.Right => EditKey.Left,
+        _ => edit,
+    };
 
     static bool ControlHeld() =>
         Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)

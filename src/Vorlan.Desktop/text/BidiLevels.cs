@@ -14,11 +14,22 @@ static class BidiLevels
 {
     enum Kind { Left, Right, Number, Neutral }
 
+    /// <summary>Whether a line runs right to left: its first letter is of a right-to-left script.</summary>
+    public static bool RunsRightToLeft(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var kind = KindOf(rune);
+            if (kind is Kind.Left or Kind.Right) return kind == Kind.Right;
+        }
+        return false;
+    }
+
     /// <summary>The embedding level of each cluster (even runs left to right, odd right to left), and whether the line runs right to left.</summary>
     public static (int[] Levels, bool RightToLeft) Of(IReadOnlyList<string> clusters)
     {
         var kinds = clusters.Select(c => KindOf(Rune.GetRuneAt(c, 0))).ToArray();
-        var paragraph = Array.Find(kinds, k => k is Kind.Left or Kind.Right) == Kind.Right ? Kind.Right : Kind.Left;
+        var paragraph = RunsRightToLeft(string.Concat(clusters)) ? Kind.Right : Kind.Left;
 
         // A number after left-to-right text is part of it.
         var strong = paragraph;
