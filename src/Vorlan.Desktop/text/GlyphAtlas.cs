@@ -26,8 +26,8 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
 
     int _x, _y, _shelf;
 
-    /// <summary>The rows of the last page written since they were last sent; none when the first is past the last.</summary>
-    int _dirtyFrom = PageSize, _dirtyTo;
+    /// <summary>The part of the last page written since it was last sent, with the clear pixels around each glyph; none when empty.</summary>
+    int _dirtyLeft = PageSize, _dirtyTop = PageSize, _dirtyRight, _dirtyBottom;
 
     public Texture2D Page(int page) => _pages[page];
 
@@ -49,10 +49,13 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
     /// <summary>Sends the glyphs made since the last call to the graphics card, in one piece.</summary>
     public void Send()
     {
-        if (_dirtyFrom >= _dirtyTo) return;
-        fixed (byte* rows = &_lastPage[_dirtyFrom * PageSize * 2])
-            Raylib.UpdateTextureRec(_pages[^1], new Rectangle(0, _dirtyFrom, PageSize, _dirtyTo - _dirtyFrom), rows);
-        (_dirtyFrom, _dirtyTo) = (PageSize, 0);
+        if (_dirtyLeft >= _dirtyRight || _dirtyTop >= _dirtyBottom) return;
+        var (width, height) = (_dirtyRight - _dirtyLeft, _dirtyBottom - _dirtyTop);
+        var part = new byte[width * height * 2];
+        for (var row = 0; row < height; row++)
+            Array.Copy(_lastPage, ((_dirtyTop + row) * PageSize + _dirtyLeft) * 2, part, row * width * 2, width * 2);
+        fixed (byte* data = part) Raylib.UpdateTextureRec(_pages[^1], new Rectangle(_dirtyLeft, _dirtyTop, width, height), data);
+        (_dirtyLeft, _dirtyTop, _dirtyRight, _dirtyBottom) = (PageSize, PageSize, 0, 0);
     }
 
     Slot Put(GlyphRasteriser.Bitmap bitmap)
@@ -79,8 +82,11 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
             _lastPage[at] = 255;
             _lastPage[at + 1] = bitmap.Coverage[row * bitmap.Width + column];
         }
-        _dirtyFrom = Math.Min(_dirtyFrom, _y);
-        _dirtyTo = Math.Max(_dirtyTo, _y + bitmap.Height);
+        // The clear pixels around the glyph go too: a new texture holds whatever its memory held.
+        _dirtyLeft = Math.Min(_dirtyLeft, Math.Max(0, _x - Gap));
+        _dirtyTop = Math.Min(_dirtyTop, Math.Max(0, _y - Gap));
+        _dirtyRight = Math.Max(_dirtyRight, Math.Min(PageSize, _x + bitmap.Width + Gap));
+        _dirtyBottom = Math.Max(_dirtyBottom, Math.Min(PageSize, _y + bitmap.Height + Gap));
         var source = new Rectangle(_x, _y, bitmap.Width, bitmap.Height);
         _x += bitmap.Width + Gap;
         _shelf = Math.Max(_shelf, bitmap.Height);
@@ -89,17 +95,16 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
 
     static Texture2D NewPage()
     {
-        // Cleared memory in the texture's own format: making a coloured picture and converting it cost 25 ms.
-        var image = new Image
+        // Made without sending any pixels: clearing and sending all of it cost milliseconds, and only the
+        // parts glyphs are written to are ever drawn from.
+        var texture = new Texture2D
         {
-            Data = Raylib.MemAlloc(PageSize * PageSize * 2),
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1),
             Width = PageSize,
             Height = PageSize,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }

@@ -41,21 +41,22 @@ sealed class TextFont : IDisposable
 
     public void Draw(string text, Vector2 at, float size, float spacing, Color colour) => Draw(Line(text), at, size, spacing, colour);
 
+    /// <summary>Makes the glyphs of the blocks' lines that are not made yet, and sends them to the card.</summary>
+    public void Prepare(IEnumerable<TextBlock> blocks)
+    {
+        foreach (var block in blocks)
+        foreach (var (line, _) in block.Lines)
+            Slots(line, block.Size);
+        _atlas.Send();
+    }
+
+    static int Pixels(float size) => Math.Max(1, (int)MathF.Round(size));
+
     /// <summary>The line with the top left of its first glyph's box at <paramref name="at"/>.</summary>
     public void Draw(ShapedLine line, Vector2 at, float size, float spacing, Color colour)
     {
-        var pixels = Math.Max(1, (int)MathF.Round(size));
         // Every glyph is made first and sent to the card at once, before any is drawn.
-        var slots = new GlyphAtlas.Slot[line.Glyphs.Count];
-        int drops;
-        do
-        {
-            drops = _atlas.Drops;
-            for (var i = 0; i < slots.Length; i++)
-                if (line.Glyphs[i].Face is { } face && face != FontFaces.Builtin) slots[i] = _atlas.Get(face, line.Glyphs[i].Index, pixels);
-        }
-        // A full atlas dropped the glyphs got before it filled: they are made again.
-        while (drops != _atlas.Drops);
+        var slots = Slots(line, size);
         _atlas.Send();
         var pens = line.PenPositions(size, spacing);
         for (var i = 0; i < slots.Length; i++)
@@ -71,6 +72,23 @@ sealed class TextFont : IDisposable
                 Raylib.DrawTexturePro(_atlas.Page(slot.Page), slot.Source, dest, Vector2.Zero, 0f, colour);
             }
         }
+    }
+
+    /// <summary>Where each glyph of the line is in the atlas at the size, made where it is not yet.</summary>
+    GlyphAtlas.Slot[] Slots(ShapedLine line, float size)
+    {
+        var pixels = Pixels(size);
+        var slots = new GlyphAtlas.Slot[line.Glyphs.Count];
+        int drops;
+        do
+        {
+            drops = _atlas.Drops;
+            for (var i = 0; i < slots.Length; i++)
+                if (line.Glyphs[i].Face is { } face && face != FontFaces.Builtin) slots[i] = _atlas.Get(face, line.Glyphs[i].Index, pixels);
+        }
+        // A full atlas dropped the glyphs got before it filled: they are made again.
+        while (drops != _atlas.Drops);
+        return slots;
     }
 
     /// <summary>A character no shipped font has: an empty box standing on the baseline, never a question mark.</summary>
