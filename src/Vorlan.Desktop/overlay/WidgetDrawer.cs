@@ -7,7 +7,7 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
 /// texts, each cut to the scroll areas it sits in. Buttons light up under the pointer, sink while pressed
-/// and dim when they cannot be used.
+/// and dim when they cannot be used; the field with the keyboard shows its selection and caret.
 /// </summary>
 sealed class WidgetDrawer(TextureCache textures, TextFont font)
 {

@@ -76,7 +76,7 @@ sealed class TextShaper(FontFaces faces)
         for (var i = 0; i < units.Length; i++)
         {
             if (char.IsHighSurrogate(units[i]) && i + 1 < units.Length && char.IsLowSurrogate(units[i + 1])) i++;
-            else if (char.IsSurrogate(units[i])) units[i] = '�';
+            else if (char.IsSurrogate(units[i])) units[i] = '\uFFFD';
         }
         return new string(units);
     }
