@@ -71,7 +71,7 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
             // What the full page still waits for is sent before a new page takes its place in memory.
             Send();
             if (_pages.Count == MaxPages) Clear();
-            _pages.Add(NewPage());
+            _pages.Add(EmptyTexture.Of(PageSize, PixelFormat.UncompressedGrayAlpha));
             Array.Clear(_lastPage);
             _x = _y = _shelf = 0;
         }
@@ -91,22 +91,6 @@ sealed unsafe class GlyphAtlas(FontFaces faces) : IDisposable
         _x += bitmap.Width + Gap;
         _shelf = Math.Max(_shelf, bitmap.Height);
         return new Slot(_pages.Count - 1, source, bitmap.Left, bitmap.Top);
-    }
-
-    static Texture2D NewPage()
-    {
-        // Made without sending any pixels: clearing and sending all of it cost milliseconds, and only the
-        // parts glyphs are written to are ever drawn from.
-        var texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1),
-            Width = PageSize,
-            Height = PageSize,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
-        };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
     }
 
     void Clear()
