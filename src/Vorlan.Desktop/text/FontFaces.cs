@@ -21,7 +21,7 @@ sealed class FontFaces : IDisposable
         // Chinese, Japanese and Korean: Hangul, the CJK punctuation, kana, ideographs, full-width forms.
         new("Fonts/DroidSansFallback.ttf", (0x1100, 0x11FF), (0x2E80, 0x2FDF), (0x2FF0, 0x9FFF), (0xA960, 0xA97F), (0xAC00, 0xD7FF),
             (0xF900, 0xFAFF), (0xFE30, 0xFE4F), (0xFF00, 0xFFEF), (0x20000, 0x3FFFF)),
-        // Emoji and pictographs; the interface font keeps the ones it has itself only where this face lacks them.
+        // Emoji and pictographs, drawn from this face before the interface font's own few.
         new("Fonts/SymbolaEmoji.ttf", (0x2600, 0x27BF), (0x2B00, 0x2BFF), (0x1F000, 0x1FAFF)),
     ];
 
