@@ -51,6 +51,7 @@ static class GameWindow
         var field = new FieldFrame(textures);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
+        MainMenuUIController.DebugRun = options.Debug;
         if (cannotStart == null) world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
         var sound = opening.Result;
@@ -164,6 +165,15 @@ static class GameWindow
                 return false;
             }
         }
+    }
+
+    /// <summary>The scenes a run may open, in order: for the help text.</summary>
+    public static IEnumerable<string> SceneNames()
+    {
+        var world = MakeWorld();
+        var names = world.Scenes.RegisteredNames.Order().ToList();
+        world.Shutdown();
+        return names;
     }
 
     static World MakeWorld()

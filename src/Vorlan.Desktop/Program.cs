@@ -1,5 +1,10 @@
 using Vorlan.Desktop;
 
+if (LaunchOptions.AsksForHelp(args))
+{
+    Console.WriteLine(LaunchOptions.Help(GameWindow.SceneNames()));
+    return 0;
+}
 LaunchOptions options;
 try
 {
@@ -10,5 +15,10 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
+}
+if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return DisplayProbe.NoDisplayExitCode;
 }
 return GameWindow.Run(options);
