@@ -14,6 +14,9 @@ public static class ScreenArt
     public const string RegionPrefix = "Menu/Region_";
 
     public const string Marker = "Menu/Marker";
+
+    /// <summary>The ring round the mission picked on the map.</summary>
+    public const string PickRing = "Menu/Ring";
     public const string Fog = "Menu/Fog";
     public const string TutorialHand = "Tutorial/Hand";
     public const string TutorialArrow = "Tutorial/Arrow";

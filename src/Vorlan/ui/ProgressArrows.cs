@@ -3,16 +3,13 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The menu's arrows that step the progress close at its ends: before the first mission and once every
-/// mission is won, where a press would count on out of sight of the map. Once a battle loads they stay closed.
+/// The menu's arrows that step through the missions a player may play, the first up to the next one: each
+/// closes at its end. Once a battle loads they stay closed.
 /// </summary>
 public sealed class ProgressArrows : Component
 {
     public ButtonWidget? previous;
     public ButtonWidget? next;
-
-    /// <summary>Missions in the campaign, as many as the map shows.</summary>
-    public int missions = MainScene.Levels;
 
     bool _locked;
 
@@ -27,8 +24,8 @@ public sealed class ProgressArrows : Component
     protected override void OnUpdate()
     {
         if (_locked) return;
-        var completed = PlayerModel.LastCompletedLevelIndex;
-        if (previous != null) previous.Interactable = completed > -1;
-        if (next != null) next.Interactable = completed < missions - 1;
+        var picked = MissionChoice.Index;
+        if (previous != null) previous.Interactable = picked > 0;
+        if (next != null) next.Interactable = picked < MissionChoice.NextIndex;
     }
 }

@@ -20,7 +20,7 @@ public class MissionFramingTests
     public static TheoryData<int, int, int> Missions()
     {
         var data = new TheoryData<int, int, int>();
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < ShippedMissions.Count; i++)
         foreach (var (width, height) in Windows)
             data.Add(i, width, height);
         return data;

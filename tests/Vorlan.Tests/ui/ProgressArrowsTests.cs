@@ -4,6 +4,7 @@ using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Ui;
 
+/// <summary>The menu's arrows step the mission picked through those a player may play, and never touch progress.</summary>
 [Collection(GameStatics.Name)]
 public sealed class ProgressArrowsTests : IDisposable
 {
@@ -25,17 +26,35 @@ public sealed class ProgressArrowsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, false, true)]
-    [InlineData(0, true, true)]
-    [InlineData(10, true, true)]
-    [InlineData(11, true, false)]
-    [InlineData(40, true, false)]
-    public void The_arrows_close_at_the_ends_of_the_campaign(int completed, bool previousOpen, bool nextOpen)
+    // A new player has one mission to play, and nothing to step to.
+    [InlineData(-1, null, false, false)]
+    // The next mission is picked by default: back to those won, not on past it.
+    [InlineData(0, null, true, false)]
+    [InlineData(0, 0, false, true)]
+    [InlineData(4, 2, true, true)]
+    [InlineData(11, null, true, false)]
+    [InlineData(40, null, true, false)]
+    public void The_arrows_close_at_the_ends_of_what_may_be_played(int completed, int? picked, bool previousOpen, bool nextOpen)
     {
         PlayerModel.LastCompletedLevelIndex = completed;
+        if (picked is { } index) MissionChoice.Pick(index);
         _host.Step();
         Assert.Equal(previousOpen, _arrows.previous!.Interactable);
         Assert.Equal(nextOpen, _arrows.next!.Interactable);
+    }
+
+    [Fact]
+    public void Stepping_picks_a_mission_won_before_and_back_and_leaves_progress_as_it_was()
+    {
+        PlayerModel.LastCompletedLevelIndex = 4;
+        var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
+        for (var i = 0; i < 3; i++) controller.PreviousMission();
+        Assert.Equal(2, MissionChoice.Index);
+        for (var i = 0; i < 9; i++) controller.NextMission();
+        Assert.Equal(5, MissionChoice.Index);
+        for (var i = 0; i < 9; i++) controller.PreviousMission();
+        Assert.Equal(0, MissionChoice.Index);
+        Assert.Equal(4, PlayerModel.LastCompletedLevelIndex);
     }
 
     [Fact]
