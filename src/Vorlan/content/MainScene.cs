@@ -151,10 +151,10 @@ public static class MainScene
             band.AnchorMin = new Vector2(0f, (float)i / missions);
             band.AnchorMax = new Vector2(1f, (float)(i + 1) / missions);
             band.Size = Vector2.Zero;
-            var cover = ScreenWidgets.Image(band, ScreenArt.Region(i), Colour.White, catchesPointer: false);
-            // A mission the map's pictures were not painted for is still covered until it is won.
-            if (cover.Picture == null) cover.Colour = UnpaintedCover;
-            map.shadedParts[i] = cover;
+            // A mission the map's pictures were not painted for is still covered until it is won, by a plain shade.
+            map.shadedParts[i] = ScreenArt.IsShipped(ScreenArt.Region(i))
+                ? ScreenWidgets.Image(band, ScreenArt.Region(i), Colour.White, catchesPointer: false)
+                : ScreenWidgets.Image(band, null, UnpaintedCover, catchesPointer: false);
         }
 
         map.fog = ScreenWidgets.At(content.Node, "Fog", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MapWidth, MapHeight));

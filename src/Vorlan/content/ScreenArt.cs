@@ -39,6 +39,9 @@ public static class ScreenArt
 
     public static Picture? Picture(string name) => PlayerModel.ResourceProvider.LoadSprite(name);
 
+    /// <summary>Whether the picture is among the shipped ones; <see cref="Picture"/> gives the stand-in for one that is not.</summary>
+    public static bool IsShipped(string name) => ResourceStore.Shared.LoadPicture("Sprites/" + name) != null;
+
     // Battles make a hit effect per blow, each with its sound: the file is read once per resource folder.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();
 

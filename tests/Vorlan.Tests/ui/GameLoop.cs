@@ -107,14 +107,34 @@ sealed class GameLoop : IDisposable
         _resources.Dispose();
     }
 
-    void WithSounds()
+    bool _copied;
+
+    /// <summary>Plays from a copy of the shipped resources, made once, so a test may change what it holds.</summary>
+    void CopyShipped()
     {
+        if (_copied) return;
+        _copied = true;
         var shipped = ResourceStore.Shared.Root;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
             File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        ResourceStore.Shared = new ResourceStore(_resources.Path);
+    }
+
+    /// <summary>Changes a table of the resources played from, such as the missions ("missions"), before anything reads it.</summary>
+    public void EditTable(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
+    {
+        CopyShipped();
+        var file = _resources.File(table + ".json");
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        edit(json);
+        File.WriteAllText(file, json.ToJsonString());
+    }
+
+    void WithSounds()
+    {
+        CopyShipped();
         foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
             File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
-        ResourceStore.Shared = new ResourceStore(_resources.Path);
     }
 
     /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
