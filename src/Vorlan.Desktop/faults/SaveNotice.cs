@@ -29,7 +29,7 @@ sealed class SaveNotice
         _told = problem;
         // A file that could be neither read nor moved is told as damage, above.
         if (problem != null && !store.KeepsOffFile)
-            Tell(banner, $"Your progress cannot be saved: the game may not write to its folder {Path.GetDirectoryName(store.FilePath)}. "
+            Tell(banner, $"Your progress cannot be saved: the game cannot write to its folder {Path.GetDirectoryName(store.FilePath)}. "
                          + "You can play on, but what you win is lost when you close the game.");
     }
 

@@ -1,0 +1,128 @@
+using Vorlan.Engine;
+using Xunit.Abstractions;
+using static Vorlan.Desktop.Tests.ScreenLooks;
+
+namespace Vorlan.Desktop.Tests;
+
+/// <summary>
+/// A player's progress in the real window: a mission won before, picked on the map and played again, leaves the
+/// saved progress as it was; a save that cannot be read is told on the first screen; the launch options a
+/// player may meet say what they do.
+/// </summary>
+[Collection("Window runs")]
+public class ProgressWindowTests(ITestOutputHelper output)
+{
+    const int Width = 1280;
+    const int Height = 720;
+
+    /// <summary>A folder of the player's own, with a store holding this progress when one is given.</summary>
+    static (DirectoryInfo Folder, string Data) PlayerFolder(int? completed)
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlan-progress-");
+        var data = Path.Combine(folder.FullName, "data");
+        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
+        PlayerModelBase.ClearData();
+        if (completed is { } done)
+        {
+            PlayerModel.LastCompletedLevelIndex = done;
+            PlayerModelBase.SaveData();
+        }
+        return (folder, data);
+    }
+
+    DesktopProgram.Outcome Run(string data, params string[] args)
+    {
+        var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, args);
+        output.WriteLine(string.Join(' ', args));
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+        return run;
+    }
+
+    /// <summary>The pale band of the ring round the picked mission.</summary>
+    static bool RingBand(byte r, byte g, byte b) => r > 235 && g > 225 && b is > 170 and < 225;
+
+    [SkippableFact]
+    public void A_mission_won_before_picked_on_the_map_is_played_and_the_saved_progress_stays_as_it_was()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var (folder, data) = PlayerFolder(completed: 4);
+        try
+        {
+            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            var spot = menu.Middle("Spot 3");
+            var next = menu.Middle("Spot 6");
+            var shot = Path.Combine(folder.FullName, "menu.png");
+            var battle = Path.Combine(folder.FullName, "battle.png");
+            var run = Run(data, "--frames", "110", "--step", "0.05", "--size", $"{Width}x{Height}",
+                "--click", $"{ScreenPlan.Point(spot)}@30", "--screenshot", $"{shot}@40", "--click", $"{ScreenPlan.Point(menu.Middle("Play"))}@45",
+                "--screenshot", $"{battle}@110");
+
+            Assert.Contains("Mission 3", run.Output);
+            Assert.DoesNotContain("Mission 6", run.Output);
+            var picture = PngPicture.Read(shot);
+            // The ring stands round the spot picked, not round the next mission's.
+            Assert.True(Share(picture, Around(spot, 34), RingBand) > 0.05, "The picked mission's spot has its ring.");
+            Assert.True(Share(picture, Around(next, 34), RingBand) < 0.01, "The next mission's spot keeps no ring.");
+            // The battle's bar names the mission being played.
+            using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
+            Assert.True(Share(PngPicture.Read(battle), game.Rect("Number", "Level"), Ink) > 0.01, "The bar shows the mission's number.");
+
+            Assert.Contains("\"completedLevel\":4,", KeyValueStore.Open(Path.Combine(data, "Vorlan")).GetString(PlayerModelBase.plPrefData));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_save_that_cannot_be_read_is_told_on_the_first_screen_with_where_it_was_kept()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var (folder, data) = PlayerFolder(completed: null);
+        try
+        {
+            var store = Path.Combine(data, "Vorlan", KeyValueStore.FileName);
+            File.WriteAllText(store, "{\"pl_prefs_data\": \"{\\\"completedLevel\\\": 4");
+            var shot = Path.Combine(folder.FullName, "first.png");
+            var run = Run(data, "--frames", "40", "--step", "0.05", "--size", $"{Width}x{Height}", "--screenshot", shot);
+
+            var kept = Assert.Single(Directory.GetFiles(Path.Combine(data, "Vorlan"), KeyValueStore.FileName + ".damaged-*"));
+            var told = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("Told the player:", StringComparison.Ordinal));
+            Assert.Contains($"Your saved progress could not be read. It is kept, as it was, in the file {kept}, and play starts afresh.", told);
+            // The first battle opens under the banner that says so.
+            Assert.Contains("Mission 1", run.Output);
+            var picture = PngPicture.Read(shot);
+            var foot = Enumerable.Range(0, Width).Count(x => FaultDisplayTests.Near(picture[x, Height - 4], FaultDisplayTests.BannerRed));
+            Assert.True(foot > Width * 9 / 10, $"The banner's red covers only {foot} of {Width} pixels along the foot.");
+            Assert.True(FaultDisplayTests.CountLight(picture, Height - 80, Height) > 800, "The banner shows no text.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Help_prints_what_the_options_and_the_frame_marks_mean_and_the_scenes_and_exits_0()
+    {
+        var run = DesktopProgram.RunDirect("--help");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Usage:", run.Output);
+        Assert.Contains("@F names the frame", run.Output);
+        Assert.Contains("Scenes: ", run.Output);
+        foreach (var scene in new[] { MainScene.Name, GameScene.Name, "Map01", "Map12" }) Assert.Contains(scene, run.Output);
+        Assert.Empty(run.Errors);
+    }
+
+    [SkippableFact]
+    public void With_no_display_the_game_says_it_needs_one_and_exits_with_its_own_code()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is looked for on Linux");
+        var run = DesktopProgram.RunDirectWith(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "5");
+        Assert.Equal(4, run.ExitCode);
+        Assert.Contains("Vorlan needs a display to open its window", run.Errors);
+    }
+}
