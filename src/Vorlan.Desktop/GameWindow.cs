@@ -23,6 +23,11 @@ static class GameWindow
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayProbe.NoDisplayExitCode;
+        }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.

@@ -16,9 +16,4 @@ catch (ArgumentException e)
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
 }
-if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
-{
-    Console.Error.WriteLine(noDisplay);
-    return DisplayProbe.NoDisplayExitCode;
-}
 return GameWindow.Run(options);

@@ -112,8 +112,13 @@ public sealed class Battle : Component
         }
     }
 
-    // A battle that goes before its map arrives must not be called by a later map.
-    protected override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
+    // A battle that goes before its map arrives must not be called by a later map; the mission it held
+    // is let go, so the next battle plays the next mission unless another is picked.
+    protected override void OnDestroyed()
+    {
+        GameDependencies.onReady -= OnLevelReady;
+        MissionChoice.PickNext();
+    }
 
     void OnLevelReady(GameDependencies level)
     {
