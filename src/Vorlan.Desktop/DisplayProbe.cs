@@ -19,10 +19,9 @@ static partial class DisplayProbe
         var why = string.IsNullOrEmpty(display) ? "no DISPLAY is set" : $"the display \"{display}\" cannot be opened";
         try
         {
-            var opened = XOpenDisplay(IntPtr.Zero);
-            if (opened == IntPtr.Zero) return Sentence(why);
-            XCloseDisplay(opened);
-            return null;
+            // The connection is left open: were it the server's only client, closing it would make a bare X
+            // server (a virtual screen) reset, and the window's own connection could fail in that moment.
+            return XOpenDisplay(IntPtr.Zero) == IntPtr.Zero ? Sentence(why) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -35,7 +34,4 @@ static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
