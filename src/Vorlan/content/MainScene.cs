@@ -98,11 +98,12 @@ public static class MainScene
         }
     }
 
-    /// <summary>The control over a mission's spot on the map that picks it; it draws nothing of its own.</summary>
+    /// <summary>The control over a mission's spot on the map that picks it, with a faint ring of its own while it can be picked.</summary>
     static ButtonWidget Spot(Node map, int level, int missions, MainMenuUIController controller)
     {
-        var spot = ScreenWidgets.At(map, "Spot " + (level + 1), new Vector2(0.5f, 0f), MarkerPosition(level, missions), new Vector2(MarkerSize));
+        var spot = ScreenWidgets.At(map, "Spot " + (level + 1), new Vector2(0.5f, 0f), MarkerPosition(level, missions), new Vector2(MarkerSize + 10f));
         spot.Pivot = new Vector2(0.5f);
+        ScreenWidgets.Image(spot, ScreenArt.PickRing, Colour.White.WithAlpha(0f), catchesPointer: false);
         var button = spot.Node.AddComponent<ButtonWidget>();
         button.Clicked.AddListener(() => controller.PickMission(level));
         return button;

@@ -4,7 +4,7 @@ namespace Vorlan;
 
 /// <summary>
 /// The missions' spots on the level map as controls: the spot of the next mission and of every mission won
-/// can be pressed to pick it, later ones cannot; a ring stands on the mission picked. Once a battle loads the
+/// can be pressed to pick it, and shows a faint ring; later ones cannot; a full ring stands on the mission picked. Once a battle loads the
 /// spots stay closed.
 /// </summary>
 public sealed class MissionPicker : Component
@@ -14,6 +14,8 @@ public sealed class MissionPicker : Component
 
     /// <summary>The ring on the picked mission's spot; moved to the spot's place.</summary>
     public WidgetRect? ring;
+
+    const float OpenRingAlpha = 0.45f;
 
     bool _locked;
 
@@ -28,8 +30,13 @@ public sealed class MissionPicker : Component
     {
         if (spots.Length == 0) return;
         var open = MissionChoice.NextIndex;
-        if (!_locked)
-            for (var i = 0; i < spots.Length; i++) spots[i].Interactable = i <= open;
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var canPick = !_locked && i <= open;
+            spots[i].Interactable = canPick;
+            // A faint ring marks each spot that can be picked, so the map reads as a choice.
+            if (spots[i].GetComponent<ImageWidget>() is { } mark) mark.Colour = Colour.White.WithAlpha(canPick ? OpenRingAlpha : 0f);
+        }
         var picked = Math.Min(MissionChoice.Index, spots.Length - 1);
         if (ring != null && spots[picked].GetComponent<WidgetRect>() is { } spot) ring.AnchoredPosition = spot.AnchoredPosition;
     }
