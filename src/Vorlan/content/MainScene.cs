@@ -52,7 +52,7 @@ public static class MainScene
         // The arrows sit right under the mission they step through, so what they change reads at once.
         var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PreviousMission);
         var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMission);
-        var arrows = campaign.AddComponent<ProgressArrows>();
+        var arrows = campaign.AddComponent<MissionArrows>();
         arrows.previous = previous;
         arrows.next = next;
         var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
@@ -105,6 +105,7 @@ public static class MainScene
         spot.Pivot = new Vector2(0.5f);
         ScreenWidgets.Image(spot, ScreenArt.PickRing, Colour.White.WithAlpha(0f), catchesPointer: false);
         var button = spot.Node.AddComponent<ButtonWidget>();
+        button.Clicked.AddListener(ScreenWidgets.Sound(spot.Node, ScreenArt.ClickSound, 0.6f).Play);
         button.Clicked.AddListener(() => controller.PickMission(level));
         return button;
     }

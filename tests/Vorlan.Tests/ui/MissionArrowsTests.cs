@@ -6,15 +6,15 @@ namespace Vorlan.Tests.Ui;
 
 /// <summary>The menu's arrows step the mission picked through those a player may play, and never touch progress.</summary>
 [Collection(GameStatics.Name)]
-public sealed class ProgressArrowsTests : IDisposable
+public sealed class MissionArrowsTests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
     readonly HeadlessHost _host = new();
-    readonly ProgressArrows _arrows;
+    readonly MissionArrows _arrows;
 
-    public ProgressArrowsTests()
+    public MissionArrowsTests()
     {
-        _arrows = new Node("Arrows").AddComponent<ProgressArrows>();
+        _arrows = new Node("Arrows").AddComponent<MissionArrows>();
         _arrows.previous = new Node("Previous").AddComponent<ButtonWidget>();
         _arrows.next = new Node("Next").AddComponent<ButtonWidget>();
     }

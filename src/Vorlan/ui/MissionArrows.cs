@@ -6,7 +6,7 @@ namespace Vorlan;
 /// The menu's arrows that step through the missions a player may play, the first up to the next one: each
 /// closes at its end. Once a battle loads they stay closed.
 /// </summary>
-public sealed class ProgressArrows : Component
+public sealed class MissionArrows : Component
 {
     public ButtonWidget? previous;
     public ButtonWidget? next;
