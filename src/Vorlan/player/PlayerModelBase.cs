@@ -23,9 +23,6 @@ public abstract partial class PlayerModelBase
     /// <summary>The key a stored record that could not be read was moved to, or null when none was.</summary>
     public static string? RecordSetAsideAs { get; private set; }
 
-    /// <summary>Whether the record is kept in memory only (<see cref="KeepInMemoryOnly"/>).</summary>
-    public static bool IsInMemoryOnly => _inMemoryOnly;
-
     /// <summary>
     /// From now on the record is played on in memory only, starting from what is stored: it may be changed
     /// freely, as for a mission tried on its own, and the player's saved record stays as it is.
