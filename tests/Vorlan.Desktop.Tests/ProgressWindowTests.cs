@@ -141,6 +141,39 @@ public class ProgressWindowTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_won_battle_whose_progress_could_not_be_saved_says_so_on_its_result_panel()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var (folder, _) = PlayerFolder(completed: null);
+        try
+        {
+            // A file where the data folder should be: nothing can be saved.
+            var blocker = Path.Combine(folder.FullName, "not-a-folder");
+            File.WriteAllText(blocker, "a file where the data folder should go");
+            using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
+            var shot = Path.Combine(folder.FullName, "result.png");
+            // The first mission, won as a new player wins it (at about frame 340 with this seed).
+            var run = Run(blocker, ["--frames", "640", "--step", "0.05", "--seed", "7", "--size", $"{Width}x{Height}",
+                .. game.Opening(startClick: 30, firstDrag: 40, gap: 45, out _), "--screenshot", shot]);
+
+            Assert.Contains("OnGameWin", run.Output);
+            Assert.Contains("The win of mission 1 could not be saved", run.Output);
+            var picture = PngPicture.Read(shot);
+            CampaignWindowTests.AssertPanel(picture, game, "Win panel");
+            // The panel's line runs to a second row: the win, and that it could not be saved. One row would stand
+            // in the middle of the line's place, clear of its top and bottom edges.
+            var line = game.Rect("Line", "Win panel");
+            var edge = line.Height * 0.3f;
+            var (top, bottom) = (line with { Height = edge }, line with { Y = line.Bottom - edge, Height = edge });
+            Assert.True(Share(picture, top, Ink) > 0.01 && Share(picture, bottom, Ink) > 0.01, "The win panel's line holds two rows of words.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_what_the_options_and_the_frame_marks_mean_and_the_scenes_and_exits_0()
     {

@@ -191,6 +191,7 @@ public sealed class Battle : Component
             // otherwise reaches storage only when the main menu goes.
             PlayerModelBase.SaveData();
             WinNotSaved = KeyValueStore.Shared.SaveProblem != null;
+            if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
         }
         GameLog.Write("OnGameWin");
         onWin.Invoke();
