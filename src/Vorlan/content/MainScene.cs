@@ -40,7 +40,8 @@ public static class MainScene
         ScreenWidgets.Label(ScreenWidgets.At(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(MapWidth, 48f)).Node,
             "Text", "Vorlan", 40f, ScreenWidgets.Paper);
 
-        var map = BuildMap(root);
+        var missions = Missions();
+        var map = BuildMap(root, missions);
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
@@ -60,6 +61,12 @@ public static class MainScene
         picker.spots = map.points.Select((_, i) => Spot(map.Node, i, map.points.Length, controller)).ToArray();
         picker.ring = Ring(map.Node);
         BuildDebugCard(root, controller);
+        if (missions == 0)
+        {
+            // Nothing to pick from: play leads to the battle, which says what is wrong with the table.
+            missionLabel.Enabled = false;
+            arrows.Lock();
+        }
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
@@ -132,7 +139,7 @@ public static class MainScene
         controller.onDebug.AddListener(card.Node.SetActive);
     }
 
-    static MainMenuMap BuildMap(Node root)
+    static MainMenuMap BuildMap(Node root, int missions)
     {
         var view = ScreenWidgets.At(root, "Map view", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(MapWidth, ViewHeight));
         var scroll = view.Node.AddComponent<ScrollArea>();
@@ -145,7 +152,6 @@ public static class MainScene
         map.mapContainer = content;
         map.mapHeight = MapHeight;
         map.screenHeight = ViewHeight;
-        var missions = Missions();
         map.shadedParts = new ImageWidget[missions];
         for (var i = 0; i < missions; i++)
         {

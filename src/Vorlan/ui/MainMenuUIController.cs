@@ -45,7 +45,8 @@ public sealed class MainMenuUIController : Component
     public void UpdateMap()
     {
         var level = PlayerModel.LastCompletedLevelIndex;
-        if (level >= 0) map?.OpenLevels(level);
+        // A map left bare by a missions table that cannot be read has nothing to open.
+        if (level >= 0 && map is { points.Length: > 0 }) map.OpenLevels(level);
     }
 
     /// <summary>Real time, so the battle comes even if game time was left frozen.</summary>

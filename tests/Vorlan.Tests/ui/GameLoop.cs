@@ -124,10 +124,16 @@ sealed class GameLoop : IDisposable
     public void EditTable(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
     {
         CopyShipped();
-        var file = _resources.File(table + ".json");
-        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_resources.File(table + ".json")))!;
         edit(json);
-        File.WriteAllText(file, json.ToJsonString());
+        ReplaceTable(table, json.ToJsonString());
+    }
+
+    /// <summary>Puts any text, JSON or not, in place of a table of the resources played from.</summary>
+    public void ReplaceTable(string table, string text)
+    {
+        CopyShipped();
+        File.WriteAllText(_resources.File(table + ".json"), text);
     }
 
     void WithSounds()

@@ -139,6 +139,27 @@ public sealed class MissionChoiceTests : IDisposable
     }
 
     [Fact]
+    public void A_missions_table_that_cannot_be_read_leaves_the_map_bare_and_play_leads_to_the_battle_that_says_why()
+    {
+        _loop.ReplaceTable("missions", "[{\"id\": ");
+        SavedProgress(3);
+        _loop.OpenMenu();
+        _loop.Host.StepFrames(5);
+        Assert.Empty(_loop.Find<MainMenuMap>().points);
+        Assert.False(Usable("Previous"));
+        Assert.False(Usable("Next"));
+
+        // The battle reports the table's fault, once, and tells it on its panel.
+        var errors = new List<Exception>();
+        _loop.Host.World.OnFault = fault => errors.Add(fault.Error);
+        _loop.Click("Play");
+        _loop.Host.StepFor(1.2f);
+        Assert.IsType<ConfigException>(Assert.Single(errors));
+        Assert.True(_loop.Node("Unplayable panel").ActiveSelf);
+        Assert.Contains("\"missions\"", _loop.Node("Unplayable panel").FindDescendant("Line")!.GetComponentInChildren<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void Change_name_closes_with_play_while_the_first_battle_loads()
     {
         _loop.OpenMenu();
