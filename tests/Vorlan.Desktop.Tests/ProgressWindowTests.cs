@@ -174,6 +174,29 @@ public class ProgressWindowTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void While_a_new_players_first_battle_loads_change_name_is_closed_like_play_and_a_press_on_it_opens_nothing()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var (folder, data) = PlayerFolder(completed: null);
+        try
+        {
+            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            var shot = Path.Combine(folder.FullName, "loading.png");
+            Run(data, "--frames", "12", "--step", "0.05", "--size", $"{Width}x{Height}",
+                "--click", $"{ScreenPlan.Point(menu.Middle("Change name"))}@5", "--screenshot", shot);
+
+            var picture = PngPicture.Read(shot);
+            foreach (var control in new[] { "Play", "Change name" })
+                Assert.True(Share(picture, menu.Rect(control), ButtonFace) < 0.1, $"The {control} button shows closed.");
+            Assert.True(Share(picture, menu.Rect("Box", "Name popup"), Parchment) < 0.5, "The name popup opened over the loading battle.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_what_the_options_and_the_frame_marks_mean_and_the_scenes_and_exits_0()
     {
