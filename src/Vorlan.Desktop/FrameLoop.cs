@@ -56,13 +56,14 @@ sealed class FrameLoop
         _sound = sound;
     }
 
-    /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
+    /// <summary>Runs frames until the window closes, the game quits, the last scripted frame, or a quit from the error screen.</summary>
     public int Run()
     {
         Start();
         try
         {
-            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+            // The game's own quit control ends it as closing the window does.
+            for (var frame = 1; !Raylib.WindowShouldClose() && !_world.QuitRequested; frame++)
                 if (!Frame(frame)) break;
         }
         finally

@@ -8,13 +8,31 @@ static class TextLayout
 
     /// <summary>
     /// Breaks text into lines that fit a width, at spaces where it can and anywhere in a word too long for
-    /// a line (a file path); what does not fit in the lines allowed ends with an ellipsis.
+    /// a line (a file path); a line break in the text starts a new line, as the writer meant. What does not
+    /// fit in the lines allowed ends with an ellipsis.
     /// </summary>
     public static List<string> Wrap(TextFont font, string text, float size, float width, int maxLines, float spacing = 0)
     {
         var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var before = lines.Count;
+            WrapParagraph(font, paragraph, size, width, spacing, lines);
+            // An empty line between paragraphs stays, as air.
+            if (lines.Count == before) lines.Add("");
+        }
+        if (lines.Count <= maxLines) return lines;
+        lines.RemoveRange(maxLines, lines.Count - maxLines);
+        var last = lines[^1];
+        while (last.Length > 0 && !Fits(font, last + Ellipsis, size, spacing, width)) last = last[..TextElements.Before(last, last.Length)];
+        lines[^1] = last + Ellipsis;
+        return lines;
+    }
+
+    static void WrapParagraph(TextFont font, string text, float size, float width, float spacing, List<string> lines)
+    {
         var line = "";
-        foreach (var word in text.Replace('\n', ' ').Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var joined = line.Length == 0 ? word : line + " " + word;
             if (Fits(font, joined, size, spacing, width))
@@ -34,12 +52,6 @@ static class TextLayout
             }
         }
         if (line.Length > 0) lines.Add(line);
-        if (lines.Count <= maxLines) return lines;
-        lines.RemoveRange(maxLines, lines.Count - maxLines);
-        var last = lines[^1];
-        while (last.Length > 0 && !Fits(font, last + Ellipsis, size, spacing, width)) last = last[..TextElements.Before(last, last.Length)];
-        lines[^1] = last + Ellipsis;
-        return lines;
     }
 
     static bool Fits(TextFont font, string text, float size, float spacing, float width) => font.Measure(text, size, spacing) <= width;

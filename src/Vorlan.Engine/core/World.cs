@@ -328,6 +328,12 @@ public sealed class World
         _physicsSteppers.RemoveAll(static c => !c.Exists);
     }
 
+    /// <summary>Set once the game asked to end, as a quit control does: the host then ends it as it would on a closed window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame; nothing is torn down here.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Ends the game: every scene is unloaded with its destroy notices, so what saves on unload saves.</summary>
     public void Shutdown()
     {

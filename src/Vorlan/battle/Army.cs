@@ -38,6 +38,20 @@ public sealed class Army : Component
     Node? _target;
     string? _armyId;
 
+    /// <summary>Soldiers the army was made with, late squads' included.</summary>
+    int _mustered;
+
+    /// <summary>Soldiers fallen so far: a destroyed squad has none left, and leaves the list.</summary>
+    public int SoldiersLost
+    {
+        get
+        {
+            var standing = 0;
+            foreach (var squad in allSquads) standing += squad.Units.Count;
+            return _mustered - standing;
+        }
+    }
+
     /// <summary>Equal for everything of this army, different between the two; made on first read.</summary>
     public string ArmyId
     {
@@ -96,6 +110,7 @@ public sealed class Army : Component
             squad.onMove = () => onMove?.Invoke();
             squad.Init(ArmyId, item.troopsId, item.amount, cols, rows, unitsTemplates, spawnPoint, flag, interactable);
             allSquads.Add(squad);
+            _mustered += squad.Units.Count;
             if (item.timing > 0)
             {
                 squadNode.SetActive(false);

@@ -17,7 +17,7 @@ public sealed class Battle : Component
         public Template? template;
     }
 
-    const string DefensiveMission = "Defensive";
+    public const string DefensiveMission = "Defensive";
 
     /// <summary>Both armies are made from it; its root carries an <see cref="Army"/>.</summary>
     public Template? armyTemplate;
@@ -63,6 +63,18 @@ public sealed class Battle : Component
     /// <summary>Set when a win that moved progress on could not be written to storage: it lasts only while the game runs.</summary>
     public bool WinNotSaved { get; private set; }
 
+    /// <summary>Game time of the first order, which released the battle; null until then.</summary>
+    double? _releasedAt;
+
+    /// <summary>Game seconds from the first order to the end, once the battle is over: time spent reading the briefing is not counted.</summary>
+    public double FoughtFor { get; private set; }
+
+    /// <summary>The player's soldiers fallen so far, then the enemy's.</summary>
+    public (int Yours, int Enemy) SoldiersLost => allArmies.Count < 2 ? (0, 0) : (allArmies[0].SoldiersLost, allArmies[1].SoldiersLost);
+
+    /// <summary>Whether this battle plays the campaign's last mission, whose win is the campaign's end.</summary>
+    public bool IsLastMission => MissionIndex == MissionsConfig.AllMissions.Count - 1;
+
     protected override void OnStart() => Init();
 
     public void Init()
@@ -105,6 +117,7 @@ public sealed class Battle : Component
     public void PauseUnpause(bool isPause)
     {
         if (!isPause && _isOver) return;
+        if (!isPause && allArmies.Count > 0) _releasedAt ??= Clock.PreciseTime;
         foreach (var army in allArmies)
         {
             if (isPause) army.Pause();
@@ -173,6 +186,8 @@ public sealed class Battle : Component
         LostBy = why;
         World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
+        Tally(won: false);
+        PlayerModelBase.SaveData();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
     }
@@ -184,17 +199,24 @@ public sealed class Battle : Component
         World.Stats.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         // Only a win of the next mission moves progress on: a mission won before and played again leaves it.
-        if (MissionChoice.Advances(MissionIndex))
-        {
-            PlayerModel.LastCompletedLevelIndex = MissionIndex;
-            // Saved at once: otherwise a win followed by closing the window would be lost, since the record
-            // otherwise reaches storage only when the main menu goes.
-            PlayerModelBase.SaveData();
-            WinNotSaved = World.Store.SaveProblem != null;
-            if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
-        }
+        var advances = MissionChoice.Advances(MissionIndex);
+        if (advances) PlayerModel.LastCompletedLevelIndex = MissionIndex;
+        if (IsLastMission) PlayerModel.AllMissionsDone = true;
+        Tally(won: true);
+        // Saved at once: the player may go straight on to another battle, or close the window, without the
+        // menu, which is the other moment the record reaches storage.
+        PlayerModelBase.SaveData();
+        WinNotSaved = advances && World.Store.SaveProblem != null;
+        if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
         GameLog.Write("OnGameWin");
         onWin.Invoke();
+    }
+
+    /// <summary>Counts the battle in the player's totals and its mission's bests.</summary>
+    void Tally(bool won)
+    {
+        FoughtFor = _releasedAt is { } released ? Clock.PreciseTime - released : 0;
+        BattleRecords.Add(BattleRecords.Key(MissionIndex), won, FoughtFor, SoldiersLost.Yours);
     }
 
     /// <summary>Paths still being drawn are dropped: the screen is taken by something else, such as the pause.</summary>

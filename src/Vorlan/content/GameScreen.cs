@@ -13,9 +13,6 @@ internal static class GameScreen
     /// <summary>The "fight" hint stays this many seconds of game time, then the tutorial is done.</summary>
     const float FightHintTime = 8f;
 
-    /// <summary>Seconds of game time the level banner of a later level stays up.</summary>
-    const float BannerTime = 4f;
-
     /// <summary>The level, clock and pause controls stand this far in from the screen's top, and reach no lower than <see cref="BarDepth"/>.</summary>
     const float BarEdge = 16f;
 
@@ -48,28 +45,50 @@ internal static class GameScreen
 
         // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
         var hints = ScreenWidgets.Filling(root, "Hints").Node;
-        ui.nonTutorialLevel.AddListener(LevelBanner(hints, ui));
+        ui.nonTutorialLevel.AddListener(BriefingCard(hints, battle));
         ui.tutorial = Tutorial(hints, battle);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
-        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
-        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
-        ui.onPause.AddListener(pausePanel.Layer.SetActive);
+        // The pause tells the mission's briefing again, for a player who let it go by.
+        var pausePanel = Panel(root, "Pause panel", "Paused", "", new Vector2(660f, 340f));
+        pausePanel.Line.WrapsLines = true;
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-210f, 24f), new Vector2(190f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        ScreenWidgets.Button(pausePanel.Box, "Restart", "Restart", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(190f, 56f), () => ui.PlayMission(battle.MissionIndex));
+        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(210f, 24f), new Vector2(190f, 56f), ui.LoadMainMenu);
+        ui.onPause.AddListener(paused =>
+        {
+            if (paused && Briefing() is { } briefing) pausePanel.Line.Text = briefing.Title + "\n" + briefing.Text;
+            pausePanel.Layer.SetActive(paused);
+        });
         // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
         ui.onPause.AddListener(paused =>
         {
             if (paused) battle.DropPathsBeingDrawn();
         });
 
-        // Room for a second line, should the win not reach the disk.
-        var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), new Vector2(560f, 290f));
+        // Room for the battle's figures, and a line more should the win not reach the disk.
+        var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), ResultSize);
         win.Line.WrapsLines = true;
-        BindResult(battle.onWin, win, ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
-        battle.onWin.AddListener(() => win.Line.Text = WinLine(saved: !battle.WinNotSaved));
-        var lose = Panel(root, "Lose panel", "Defeat", LoseLine(Defeat.ArmyBeaten));
-        BindResult(battle.onLose, lose, ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
-        battle.onLose.AddListener(() => lose.Line.Text = LoseLine(battle.LostBy ?? Defeat.ArmyBeaten));
+        var complete = CampaignComplete.Build(root, ui);
+        // On the last mission the way on is the campaign's end.
+        var onward = BindResult(battle.onWin, win, ScreenArt.WinSound, ScreenArt.WinCrest, "Next mission", () =>
+        {
+            if (!battle.IsLastMission) ui.PlayMission(battle.MissionIndex + 1);
+            else
+            {
+                win.Layer.SetActive(false);
+                complete();
+            }
+        });
+        battle.onWin.AddListener(() =>
+        {
+            win.Line.Text = WinLine(saved: !battle.WinNotSaved) + "\n" + Figures(battle);
+            onward.Text = battle.IsLastMission ? "Onward" : "Next mission";
+        });
+        var lose = Panel(root, "Lose panel", "Defeat", LoseLine(Defeat.ArmyBeaten), ResultSize);
+        lose.Line.WrapsLines = true;
+        BindResult(battle.onLose, lose, ScreenArt.LoseSound, ScreenArt.LoseCrest, "Try again", () => ui.PlayMission(battle.MissionIndex));
+        battle.onLose.AddListener(() => lose.Line.Text = LoseLine(battle.LostBy ?? Defeat.ArmyBeaten) + "\n" + Figures(battle));
 
         // Last, over everything: a mission whose tables or map are at fault is never played, so nothing
         // of a battle shows or runs, and the only way on is back to the menu.
@@ -86,12 +105,14 @@ internal static class GameScreen
             unplayable.Layer.SetActive(true);
         });
 
-        void BindResult(GameEvent result, (Node Layer, Node Box, TextLabel Line) panel, string sound, string crest, string caption)
+        // The way on takes Enter and the way back Escape, as everywhere. Answers the way on's caption.
+        TextLabel BindResult(GameEvent result, (Node Layer, Node Box, TextLabel Line) panel, string sound, string crest, string caption, Action onward)
         {
             // The crest stands on the panel's top edge, so the outcome reads before a word of it.
             var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
             ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
-            ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+            var on = ScreenWidgets.Button(panel.Box, "On", caption, new Vector2(0.5f, 0f), new Vector2(-125f, 24f), new Vector2(230f, 56f), onward, WidgetKey.Confirm);
+            ScreenWidgets.Button(panel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(125f, 24f), new Vector2(230f, 56f), ui.LoadMainMenu, WidgetKey.Back);
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -102,6 +123,7 @@ internal static class GameScreen
                 panel.Layer.SetActive(true);
                 fanfare.Play();
             });
+            return on.Node.GetComponentInChildren<TextLabel>(includeInactive: true)!;
         }
 
         // Every battle starts paused: the player's first move releases it, and only the first.
@@ -117,6 +139,29 @@ internal static class GameScreen
         return ui;
     }
 
+    static readonly Vector2 ResultSize = new(600f, 320f);
+
+    static string Figures(Battle battle)
+    {
+        var (yours, enemy) = battle.SoldiersLost;
+        return ResultLines.Battle(battle.FoughtFor, yours, enemy);
+    }
+
+    /// <summary>The briefing of the mission being played, or null when the campaign's table cannot be read: the battle says what is wrong.</summary>
+    static (string Title, string Text)? Briefing()
+    {
+        try
+        {
+            var index = MissionChoice.Index;
+            var mission = MissionsConfig.MissionByIndex(index);
+            return (MissionBriefing.Title(index, mission), MissionBriefing.Text(mission));
+        }
+        catch (ConfigException)
+        {
+            return null;
+        }
+    }
+
     static string WinLine(bool saved) => saved
         ? "The enemy army is beaten."
         : "The enemy army is beaten, but this win could not be saved: it lasts only until you close the game.";
@@ -129,35 +174,47 @@ internal static class GameScreen
     };
 
     /// <summary>
-    /// A later level opens with a banner naming it and a joke about the enemy general, which goes by
-    /// itself; it never holds the pointer. Answers the action that shows it.
+    /// A later mission opens with its briefing in a card: what the mission asks, and a joke about the enemy
+    /// general. It never holds the pointer nor the battle, and goes with the first order, which starts the
+    /// fight; the pause shows the briefing again. Answers the action that shows it.
     /// </summary>
-    static Action LevelBanner(Node root, GameUIController ui)
+    static Action BriefingCard(Node root, Battle battle)
     {
-        var banner = Card(root, "Level banner", 134f);
-        var title = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(CardWidth - 28f, 40f)).Node,
-            "Text", "", 30f, ScreenWidgets.Paper, TextAlign.Left);
-        var line = ScreenWidgets.Label(ScreenWidgets.At(banner.Node, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(CardWidth - 28f, 72f)).Node,
-            "Text", "", 20f, ScreenWidgets.Paper, TextAlign.Left);
+        var card = Card(root, "Briefing", BriefingHeight);
+        var title = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(CardWidth - 28f, 34f)).Node,
+            "Text", "", 24f, ScreenWidgets.Paper, TextAlign.Left);
+        var line = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Line", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(CardWidth - 28f, BriefingHeight - 96f)).Node,
+            "Text", "", 18f, ScreenWidgets.Paper, TextAlign.TopLeft);
         line.WrapsLines = true;
-        var hide = banner.Node.AddComponent<DelayedEvent>();
-        hide.delay = BannerTime;
-        hide.doWhenEnabled = true;
-        hide.OnEvent.AddListener(() => banner.Node.SetActive(false));
-        banner.Node.SetActive(false);
+        var boast = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Boast", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(CardWidth - 28f, 40f)).Node,
+            "Text", "", 15f, ScreenWidgets.Paper, TextAlign.BottomLeft);
+        boast.WrapsLines = true;
+        card.Node.SetActive(false);
+        Action hide = null!;
+        hide = () =>
+        {
+            battle.onMove.RemoveListener(hide);
+            card.Node.SetActive(false);
+        };
         return () =>
         {
-            title.Text = "Mission " + ui.levelNText?.Text;
-            line.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
-            banner.Node.SetActive(true);
+            if (Briefing() is not { } briefing) return;
+            title.Text = briefing.Title;
+            line.Text = briefing.Text;
+            boast.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
+            card.Node.SetActive(true);
+            battle.onMove.AddListener(hide);
         };
     }
+
+    /// <summary>Room for the longest description of the table, the defensive warning and the boast.</summary>
+    const float BriefingHeight = 236f;
 
     /// <summary>
     /// A closed panel with a title and a text over a dimmed screen; buttons go along the foot of its box, and
     /// the text fills what the title and the buttons leave.
     /// </summary>
-    static (Node Layer, Node Box, TextLabel Line) Panel(Node root, string name, string title, string line, Vector2? size = null)
+    internal static (Node Layer, Node Box, TextLabel Line) Panel(Node root, string name, string title, string line, Vector2? size = null)
     {
         var boxSize = size ?? new Vector2(520f, 260f);
         var box = ScreenWidgets.Modal(root, name, boxSize);
@@ -183,13 +240,21 @@ internal static class GameScreen
         ScreenWidgets.Image(ScreenWidgets.Filling(welcome.Node, "Dim"), null, ScreenWidgets.Dim);
         // Between the two armies of the first battle, so both show round it: a little below the screen's
         // middle, as the field is framed below the bar.
-        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(600f, 220f));
+        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(620f, 250f));
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
-            "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
-            "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
-        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
+        // The welcome carries the first mission's briefing.
+        var title = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(580f, 48f)).Node,
+            "Text", "Your first battle", 34f, ScreenWidgets.Ink);
+        var line = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(580f, 100f)).Node,
+            "Text", Welcome, 20f, ScreenWidgets.Ink);
+        line.WrapsLines = true;
+        welcome.OnShow.AddListener(() =>
+        {
+            if (Briefing() is not { } briefing) return;
+            title.Text = briefing.Title;
+            line.Text = briefing.Text + "\n" + Welcome;
+        });
+        ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 52f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
         var arrow = ScreenWidgets.At(drag.Node, "Arrow", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(72f, 160f));
@@ -215,6 +280,8 @@ internal static class GameScreen
         node.SetActive(false);
         return machine;
     }
+
+    const string Welcome = "The blue squads are yours, the red ones the enemy's.";
 
     static StateUnit State(Node machine, string name) => ScreenWidgets.Filling(machine, name).Node.AddComponent<StateUnit>();
 

@@ -74,6 +74,8 @@ public static class MainScene
         // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
         var changeName = BuildNameBlock(root, () => UserNamePopup.Open(popup!));
+        // Full screen has no window frame to close: the menu ends the game itself, as closing would.
+        ScreenWidgets.Button(root, "Quit", "Quit", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(140f, 48f), controller.Quit);
         popup = UserNamePopup.Build(root);
 
         // One press starts one battle: the controls close while the battle loads, the name's too, so no
@@ -114,7 +116,16 @@ public static class MainScene
         var button = spot.Node.AddComponent<ButtonWidget>();
         button.Clicked.AddListener(ScreenWidgets.Sound(spot.Node, ScreenArt.ClickSound, 0.6f).Play);
         button.Clicked.AddListener(() => controller.PickMission(level));
+        if (BattleRecords.BestOf(BattleRecords.Key(level)) is { } best) BestTag(spot.Node, best);
         return button;
+    }
+
+    /// <summary>A won mission's best under its spot: the fastest win and the fewest soldiers lost.</summary>
+    static void BestTag(Node spot, PlayerModelBase.MissionBest best)
+    {
+        var tag = ScreenWidgets.At(spot, "Best", new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(112f, 20f));
+        ScreenWidgets.Image(tag, null, ScreenWidgets.Dim, catchesPointer: false);
+        ScreenWidgets.Label(tag.Node, "Text", ResultLines.Best(best), 15f, ScreenWidgets.Paper);
     }
 
     /// <summary>The ring round the picked mission's spot, over the markers.</summary>

@@ -34,5 +34,16 @@ public abstract partial class PlayerModelBase
 
         /// <summary>1 once every mission is done.</summary>
         public int allLevelsComplete;
+
+        /// <summary>Battles won and lost, missions played again included; a record from before they were counted starts at 0.</summary>
+        public int battlesWon;
+
+        public int battlesLost;
+
+        /// <summary>Game seconds spent fighting, from each battle's first order to its end.</summary>
+        public double battleSeconds;
+
+        /// <summary>One entry per mission won, in the order first won.</summary>
+        public List<MissionBest> bests = new();
     }
 }

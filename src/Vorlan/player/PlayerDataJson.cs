@@ -30,6 +30,11 @@ internal static class PlayerDataJson
         Text("lastPlayTimeStamp", d => d.lastPlayTimeStamp, (d, v) => d.lastPlayTimeStamp = v),
         Text("lastPlayedMusic", d => d.lastPlayedMusic, (d, v) => d.lastPlayedMusic = v),
         Whole("allLevelsComplete", d => d.allLevelsComplete, (d, v) => d.allLevelsComplete = v),
+        // The tallies came later: a record without them reads as one that has counted nothing yet.
+        Whole("battlesWon", d => d.battlesWon, (d, v) => d.battlesWon = Math.Max(0, v)),
+        Whole("battlesLost", d => d.battlesLost, (d, v) => d.battlesLost = Math.Max(0, v)),
+        Seconds("battleSeconds", d => d.battleSeconds, (d, v) => d.battleSeconds = v),
+        new("bests", WriteBests, ReadBests),
     ];
 
     static readonly Dictionary<string, Field> FieldsByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
@@ -69,6 +74,45 @@ internal static class PlayerDataJson
         (data, value) => set(data, value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var whole)
             ? whole
             : throw new FormatException($"\"{name}\" is not a whole number")));
+
+    static Field Seconds(string name, Func<PlayerData, double> get, Action<PlayerData, double> set) => new(name,
+        (json, data) => json.Append(get(data).ToString("R", CultureInfo.InvariantCulture)),
+        (data, value) => set(data, ReadSeconds(value, name)));
+
+    static double ReadSeconds(JsonElement value, string name) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds >= 0
+            ? seconds
+            : throw new FormatException($"\"{name}\" is not a number of seconds");
+
+    static void WriteBests(StringBuilder json, PlayerData data)
+    {
+        json.Append('[');
+        for (var i = 0; i < data.bests.Count; i++)
+        {
+            var best = data.bests[i];
+            if (i > 0) json.Append(',');
+            json.Append("{\"mission\":");
+            WriteText(json, best.mission);
+            json.Append(",\"fastestWin\":").Append(best.fastestWin.ToString("R", CultureInfo.InvariantCulture));
+            json.Append(",\"fewestLost\":").Append(best.fewestLost.ToString(CultureInfo.InvariantCulture)).Append('}');
+        }
+        json.Append(']');
+    }
+
+    static void ReadBests(PlayerData data, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Array) throw new FormatException("\"bests\" is not a list");
+        data.bests.Clear();
+        foreach (var entry in value.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object
+                || !entry.TryGetProperty("mission", out var mission) || mission.ValueKind != JsonValueKind.String
+                || !entry.TryGetProperty("fastestWin", out var fastest)
+                || !entry.TryGetProperty("fewestLost", out var fewest) || fewest.ValueKind != JsonValueKind.Number || !fewest.TryGetInt32(out var lost) || lost < 0)
+                throw new FormatException("an entry of \"bests\" is not a mission with its fastest win and fewest soldiers lost");
+            data.bests.Add(new MissionBest { mission = mission.GetString()!, fastestWin = ReadSeconds(fastest, "fastestWin"), fewestLost = lost });
+        }
+    }
 
     static Field Text(string name, Func<PlayerData, string?> get, Action<PlayerData, string?> set) => new(name,
         (json, data) => WriteText(json, get(data)),

@@ -62,10 +62,33 @@ public sealed class GameUIController : Component
         onPause.Invoke(isPaused);
     }
 
+    /// <summary>Set once this screen leads away, so a second press in the meantime starts nothing more.</summary>
+    bool _leaving;
+
     /// <summary>The menu is always entered at the normal rate of game time.</summary>
     public void LoadMainMenu()
     {
+        if (_leaving) return;
+        _leaving = true;
         Clock.TimeScale = 1f;
         World.Scenes.Load(MainScene.Name, SceneLoadMode.Single);
+    }
+
+    /// <summary>
+    /// Goes straight on to a fresh battle of the mission at <paramref name="index"/>, the menu not passed through:
+    /// again after a defeat or from the pause, the next one after a win. Picking it moves no progress.
+    /// </summary>
+    public void PlayMission(int index)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Clock.TimeScale = 1f;
+        var load = World.Scenes.Load(GameScene.Name, SceneLoadMode.Single);
+        // Picked once the battle now ending has gone, since it lets go of the mission it held, and before the
+        // new one starts. Progress set back meanwhile (a debug control) leaves the next mission to play.
+        load.Completed += _ =>
+        {
+            if (index <= MissionChoice.NextIndex) MissionChoice.Pick(index);
+        };
     }
 }

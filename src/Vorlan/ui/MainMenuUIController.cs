@@ -56,6 +56,9 @@ public sealed class MainMenuUIController : Component
         Utility.Delay(LoadDelay, () => World.Scenes.Load(GameScene.Name, SceneLoadMode.Single));
     }
 
+    /// <summary>Ends the game the way closing the window does: the scenes unload, so the record is saved.</summary>
+    public void Quit() => World.RequestQuit();
+
     /// <summary>Picks a mission on the map: the next one or one already won; the progress stays as it is.</summary>
     public void PickMission(int index) => MissionChoice.Pick(index);
 

@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Player;
 public class PlayerRecordTests
 {
     const string DefaultText =
-        """{"gold":0,"pearl":0,"name":"","baseHPLevel":1,"baseAtkLevel":1,"baseIncomeLevel":1,"completedLevel":-1,"offlineTime":"","trophies":"","lastAddedTrophies":"","soundMute":0,"lastPlayTimeStamp":"-1","lastPlayedMusic":"0","allLevelsComplete":0}""";
+        """{"gold":0,"pearl":0,"name":"","baseHPLevel":1,"baseAtkLevel":1,"baseIncomeLevel":1,"completedLevel":-1,"offlineTime":"","trophies":"","lastAddedTrophies":"","soundMute":0,"lastPlayTimeStamp":"-1","lastPlayedMusic":"0","allLevelsComplete":0,"battlesWon":0,"battlesLost":0,"battleSeconds":0,"bests":[]}""";
 
     [Fact]
     public void A_fresh_record_has_the_defaults_and_is_stored_only_when_saved()
@@ -60,17 +60,24 @@ public class PlayerRecordTests
         var record = PlayerModelBase.Data;
         // A value no default has, different for every field.
         for (var i = 0; i < fields.Length; i++)
-            fields[i].SetValue(record, fields[i].FieldType == typeof(int) ? 1000 + i : $"value {i} é");
+        {
+            var type = fields[i].FieldType;
+            if (type == typeof(List<PlayerModelBase.MissionBest>)) continue;
+            fields[i].SetValue(record, type == typeof(int) ? 1000 + i : type == typeof(double) ? 1000.25 + i : $"value {i} é");
+        }
+        record.bests.Add(new PlayerModelBase.MissionBest { mission = "3 é", fastestWin = 34.32, fewestLost = 2 });
         PlayerModelBase.SaveData();
 
         var text = data.Reopen().GetString(PlayerModelBase.plPrefData);
         PlayerModel.Reset();
         var reread = PlayerModelBase.Data;
 
-        Assert.Equal(14, fields.Length);
+        Assert.Equal(18, fields.Length);
         Assert.Equal(fields.Select(f => f.Name), System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Select(m => m.Name));
         Assert.NotSame(record, reread);
-        foreach (var field in fields) Assert.Equal(field.GetValue(record), field.GetValue(reread));
+        foreach (var field in fields.Where(f => f.Name != nameof(record.bests))) Assert.Equal(field.GetValue(record), field.GetValue(reread));
+        var best = Assert.Single(reread.bests);
+        Assert.Equal(("3 é", 34.32, 2), (best.mission, best.fastestWin, best.fewestLost));
     }
 
     [Fact]
@@ -119,6 +126,21 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    public void A_record_from_before_the_tallies_reads_as_one_that_counted_nothing_and_saves_them_from_then_on()
+    {
+        using var data = new TempGameData();
+        const string before = """{"gold":0,"pearl":0,"name":"Ada","baseHPLevel":1,"baseAtkLevel":1,"baseIncomeLevel":1,"completedLevel":4,"offlineTime":"","trophies":"","lastAddedTrophies":"","soundMute":0,"lastPlayTimeStamp":"-1","lastPlayedMusic":"0","allLevelsComplete":0}""";
+        data.Store.SetString(PlayerModelBase.plPrefData, before);
+
+        var record = PlayerModelBase.Data;
+        Assert.Equal(("Ada", 4, 0, 0, 0.0), (record.name, record.completedLevel, record.battlesWon, record.battlesLost, record.battleSeconds));
+        Assert.Empty(record.bests);
+
+        PlayerModelBase.SaveData();
+        Assert.Equal(before[..^1] + ""","battlesWon":0,"battlesLost":0,"battleSeconds":0,"bests":[]}""", data.Store.GetString(PlayerModelBase.plPrefData));
+    }
+
+    [Fact]
     public void Clearing_forgets_the_record_and_its_stored_text()
     {
         using var data = new TempGameData();
@@ -153,6 +175,11 @@ public class PlayerRecordTests
     [InlineData("""{"name":"\ud83d"}""")]
     [InlineData("""{"completedLevel":2147483648}""")]
     [InlineData("""{"completedLevel":1e30}""")]
+    [InlineData("""{"battleSeconds":"long"}""")]
+    [InlineData("""{"battleSeconds":-3}""")]
+    [InlineData("""{"bests":{}}""")]
+    [InlineData("""{"bests":[{"mission":"1","fastestWin":3}]}""")]
+    [InlineData("""{"bests":[{"mission":1,"fastestWin":3,"fewestLost":0}]}""")]
     public void A_damaged_record_is_kept_aside_and_the_game_starts_fresh(string damaged)
     {
         using var data = new TempGameData();

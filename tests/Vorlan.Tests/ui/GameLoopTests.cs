@@ -25,7 +25,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal("1", ui.levelNText!.Text);
         Assert.True(ui.tutorial!.Node.ActiveInHierarchy);
         Assert.True(ui.tutorial.StateUnits[0].IsOn);
-        Assert.False(_loop.Node("Level banner").ActiveSelf);
+        Assert.False(_loop.Node("Briefing").ActiveSelf);
         _loop.Click("Start");
         Assert.Equal(1, ui.tutorial.CurStateIndex);
         // The hand presses on one of the player's fighting squads.
@@ -96,7 +96,7 @@ public sealed class GameLoopTests : IDisposable
         var ui = _loop.Find<GameUIController>();
         Assert.Equal("2", ui.levelNText!.Text);
         Assert.False(ui.tutorial!.Node.ActiveInHierarchy);
-        Assert.True(_loop.Node("Level banner").ActiveSelf, "the second level opens with its banner");
+        Assert.True(_loop.Node("Briefing").ActiveSelf, "the second level opens with its briefing");
         Assert.Contains("Mission 2", _loop.Log.Lines);
     }
 

@@ -28,7 +28,8 @@ public sealed class ResultPanelTests : IDisposable
         return battle;
     }
 
-    string Line(string panel) => _loop.Node(panel).FindDescendant("Line")!.GetComponentInChildren<TextLabel>()!.Text;
+    /// <summary>What the panel says of the outcome, above the battle's figures.</summary>
+    string Line(string panel) => _loop.Node(panel).FindDescendant("Line")!.GetComponentInChildren<TextLabel>()!.Text.Split('\n')[0];
 
     public static TheoryData<string, string> Losses => new()
     {
