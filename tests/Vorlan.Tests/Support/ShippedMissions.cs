@@ -24,6 +24,15 @@ static class ShippedMissions
         return json.RootElement[mission - 1].GetProperty("type").GetString() == "Defensive";
     }
 
+    /// <summary>Each mission's number from 1 with its objective, description and type, as the file gives them.</summary>
+    public static IEnumerable<(int Number, string Objective, string Description, string Type)> Briefs()
+    {
+        using var json = Read();
+        return json.RootElement.EnumerateArray()
+            .Select((m, i) => (i + 1, m.GetProperty("objective").GetString()!, m.GetProperty("description").GetString()!, m.GetProperty("type").GetString()!))
+            .ToList();
+    }
+
     static JsonDocument Read() =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", MissionsConfig.configFileName + ".json")));
 }
