@@ -190,11 +190,15 @@ internal static class GameScreen
             "Text", "", 15f, ScreenWidgets.Paper, TextAlign.BottomLeft);
         boast.WrapsLines = true;
         card.Node.SetActive(false);
+        var corner = root.AddComponent<CornerCard>();
+        corner.card = card;
+        corner.battle = battle;
+        corner.corners = BriefingCorners;
         Action hide = null!;
         hide = () =>
         {
             battle.onMove.RemoveListener(hide);
-            card.Node.SetActive(false);
+            corner.Hide();
         };
         return () =>
         {
@@ -202,10 +206,19 @@ internal static class GameScreen
             title.Text = briefing.Title;
             line.Text = briefing.Text;
             boast.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
-            card.Node.SetActive(true);
+            corner.Show();
             battle.onMove.AddListener(hide);
         };
     }
+
+    /// <summary>Under the level number first, where the hints stand too; then the other corners clear of the bar.</summary>
+    static readonly (Vector2 Anchor, Vector2 Offset)[] BriefingCorners =
+    [
+        (new Vector2(0f, 1f), new Vector2(CardEdge, -CardTop)),
+        (new Vector2(1f, 1f), new Vector2(-CardEdge, -CardTop)),
+        (new Vector2(0f, 0f), new Vector2(CardEdge, CardEdge)),
+        (new Vector2(1f, 0f), new Vector2(-CardEdge, CardEdge)),
+    ];
 
     /// <summary>Room for the longest description of the table, the defensive warning and the boast.</summary>
     const float BriefingHeight = 236f;
@@ -297,13 +310,18 @@ internal static class GameScreen
     /// <summary>Wide enough for a few words a line, narrow enough to pass the enemy's squads in a 4:3 window.</summary>
     const float CardWidth = 320f;
 
+    /// <summary>A card stands this far in from the screen's sides, and its top this far down, below the bar.</summary>
+    const float CardEdge = 16f;
+
+    const float CardTop = BarDepth + CardEdge;
+
     /// <summary>
     /// A dark card under the level number, for words that come and go: the armies face each other across the
     /// middle, the enemy at the top and the general at the foot, so this corner hides none of them.
     /// </summary>
     static WidgetRect Card(Node parent, string name, float height)
     {
-        var card = ScreenWidgets.At(parent, name, new Vector2(0f, 1f), new Vector2(16f, -96f), new Vector2(CardWidth, height));
+        var card = ScreenWidgets.At(parent, name, new Vector2(0f, 1f), new Vector2(CardEdge, -CardTop), new Vector2(CardWidth, height));
         ScreenWidgets.Image(card, null, ScreenWidgets.Dim, catchesPointer: false);
         return card;
     }

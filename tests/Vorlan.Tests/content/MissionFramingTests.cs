@@ -7,7 +7,8 @@ namespace Vorlan.Tests.Content;
 
 /// <summary>
 /// Every soldier of every mission, reinforcements included, stands in the battle camera's view, in every
-/// window from 21:9 to an upright screen, and nothing of either army starts under the in-game bar's level, clock or pause.
+/// window from 21:9 to an upright screen, and nothing of either army starts under the in-game bar's level, clock or pause,
+/// nor under the mission's briefing in any window from 4:3 on.
 /// </summary>
 [Collection(GameStatics.Name)]
 public class MissionFramingTests
@@ -78,10 +79,13 @@ public class MissionFramingTests
     static List<string> Overlaps(BattleRun run)
     {
         var camera = WorldCamera.camera!;
-        var controls = run.Host.World.Scenes.ActiveScene.FindAll<WidgetRect>()
-            .Where(r => BarControls.Contains(r.Node.Name) && r.Node.Parent?.GetComponent<WidgetCanvas>() != null)
-            .ToList();
+        var rects = run.Host.World.Scenes.ActiveScene.FindAll<WidgetRect>();
+        var controls = rects.Where(r => BarControls.Contains(r.Node.Name) && r.Node.Parent?.GetComponent<WidgetCanvas>() != null).ToList();
         Assert.Equal(BarControls.Length, controls.Count);
+        // The briefing stands over the field while the player reads it and plans the first order, in the clearest
+        // corner. An upright screen is narrower than the interface is laid out for: there it may hide a squad.
+        var (width, height) = run.Host.World.Screen;
+        if (width * 3 >= height * 4) controls.AddRange(rects.Where(r => r.Node.Name == "Briefing" && r.Node.ActiveInHierarchy));
 
         var found = new List<string>();
         foreach (var army in new[] { run.Player, run.Enemy })
