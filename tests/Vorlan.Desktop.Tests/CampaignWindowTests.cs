@@ -8,7 +8,7 @@ namespace Vorlan.Desktop.Tests;
 /// <summary>
 /// A new player's first session in the real window, driven by a script: the menu sends them into the first
 /// battle, they start the tutorial, draw a path from each squad onto the enemy, pause with Escape and resume
-/// with it, win, continue with Enter, and are back on the menu with the first mission open on the map.
+/// with it, win, back out with Escape, and are back on the menu with the first mission open on the map.
 /// Every step is checked in its screenshot where a player would look.
 /// </summary>
 [Collection("Window runs")]
@@ -56,7 +56,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
 
             var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
             args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
-            args.AddRange(["--key", $"Escape@{PauseKey}", "--key", $"Escape@{ResumeKey}", "--key", $"Enter@{ContinueKey}"]);
+            args.AddRange(["--key", $"Escape@{PauseKey}", "--key", $"Escape@{ResumeKey}", "--key", $"Escape@{ContinueKey}"]);
             args.AddRange(["--screenshot", $"{shots["path"]}@{PathShot}", "--screenshot", $"{shots["pause"]}@{PauseShot}"]);
             args.AddRange(["--screenshot", $"{shots["result"]}@{ResultShot}", "--screenshot", $"{shots["menu"]}@{MenuShot}"]);
             var map = menu.Middle("Map view");

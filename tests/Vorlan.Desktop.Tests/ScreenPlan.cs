@@ -47,6 +47,22 @@ sealed class ScreenPlan : IDisposable
             .ToList();
     }
 
+    /// <summary>A short drag of the player's first squad of the type straight away from the enemy: a move that releases the battle and fights nobody.</summary>
+    public (Vector2 From, Vector2 To) StepBack(TroopsConfig.TrooperType type, float by = 1.5f)
+    {
+        _host.World.MakeCurrent();
+        var camera = OrthoCamera.Main!;
+        var battle = _host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        var from = battle.allArmies[0].allSquads.First(s => s.SquadType == type).Node.Position with { Y = 0f };
+        var away = Vector3.Normalize(from - (battle.allArmies[1].Node.Position with { Y = 0f }));
+        Vector2 OnScreen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+        return (OnScreen(from), OnScreen(from + away * by));
+    }
+
     /// <summary>Where the icon of a side's first squad of a troop type shows: 0 for the player's side, 1 for the enemy's.</summary>
     public Vector2 IconOf(int side, TroopsConfig.TrooperType type)
     {

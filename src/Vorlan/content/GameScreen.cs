@@ -180,11 +180,13 @@ internal static class GameScreen
     /// </summary>
     static Action BriefingCard(Node root, Battle battle)
     {
-        var card = Card(root, "Briefing", BriefingHeight);
+        var card = Card(root, "Briefing", BriefingHeight(""));
         var title = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(CardWidth - 28f, 34f)).Node,
             "Text", "", 24f, ScreenWidgets.Paper, TextAlign.Left);
-        var line = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Line", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(CardWidth - 28f, BriefingHeight - 96f)).Node,
-            "Text", "", 18f, ScreenWidgets.Paper, TextAlign.TopLeft);
+        // The text takes what the title above and the boast below leave, as the card grows with it.
+        var between = ScreenWidgets.Filling(card.Node, "Line");
+        between.Size = new Vector2(-28f, -96f);
+        var line = ScreenWidgets.Label(between.Node, "Text", "", 18f, ScreenWidgets.Paper, TextAlign.TopLeft);
         line.WrapsLines = true;
         var boast = ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Boast", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(CardWidth - 28f, 40f)).Node,
             "Text", "", 15f, ScreenWidgets.Paper, TextAlign.BottomLeft);
@@ -206,6 +208,7 @@ internal static class GameScreen
             title.Text = briefing.Title;
             line.Text = briefing.Text;
             boast.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
+            card.Size = new Vector2(CardWidth, BriefingHeight(briefing.Text));
             corner.Show();
             battle.onMove.AddListener(hide);
         };
@@ -220,8 +223,17 @@ internal static class GameScreen
         (new Vector2(1f, 0f), new Vector2(-CardEdge, CardEdge)),
     ];
 
-    /// <summary>Room for the longest description of the table, the defensive warning and the boast.</summary>
-    const float BriefingHeight = 236f;
+    /// <summary>
+    /// The card's height for its text: the title and the boast, and a line of the text for every few words, reckoned
+    /// short so a line is never lost; a short description leaves no empty band.
+    /// </summary>
+    static float BriefingHeight(string text)
+    {
+        const int charactersPerLine = 27;
+        const float lineHeight = 21.6f;
+        var lines = text.Split('\n').Sum(paragraph => Math.Max(1, (paragraph.Length + charactersPerLine - 1) / charactersPerLine));
+        return 100f + lines * lineHeight;
+    }
 
     /// <summary>
     /// A closed panel with a title and a text over a dimmed screen; buttons go along the foot of its box, and

@@ -116,15 +116,23 @@ public static class MainScene
         var button = spot.Node.AddComponent<ButtonWidget>();
         button.Clicked.AddListener(ScreenWidgets.Sound(spot.Node, ScreenArt.ClickSound, 0.6f).Play);
         button.Clicked.AddListener(() => controller.PickMission(level));
-        if (BattleRecords.BestOf(BattleRecords.Key(level)) is { } best) BestTag(spot.Node, best);
+        if (BattleRecords.BestOf(BattleRecords.Key(level)) is { } best) BestTag(spot.Node, level, best);
         return button;
     }
 
-    /// <summary>A won mission's best under its spot: the fastest win and the fewest soldiers lost.</summary>
-    static void BestTag(Node spot, PlayerModelBase.MissionBest best)
+    /// <summary>Dark enough that the map's drawing beneath does not show through the figures.</summary>
+    static readonly Colour TagShade = Colour.FromRgba(0x101010D0);
+
+    /// <summary>
+    /// A won mission's best beside its spot, on the side towards the map's middle so the map's edge never cuts
+    /// it: the fastest win and the fewest soldiers lost.
+    /// </summary>
+    static void BestTag(Node spot, int level, PlayerModelBase.MissionBest best)
     {
-        var tag = ScreenWidgets.At(spot, "Best", new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(112f, 20f));
-        ScreenWidgets.Image(tag, null, ScreenWidgets.Dim, catchesPointer: false);
+        var towards = MarkerX[level % MarkerX.Length] < 0 ? 1f : 0f;
+        var tag = ScreenWidgets.At(spot, "Best", new Vector2(towards, 0.5f), new Vector2(towards > 0 ? 2f : -2f, 0f), new Vector2(112f, 20f));
+        tag.Pivot = new Vector2(1f - towards, 0.5f);
+        ScreenWidgets.Image(tag, null, TagShade, catchesPointer: false);
         ScreenWidgets.Label(tag.Node, "Text", ResultLines.Best(best), 15f, ScreenWidgets.Paper);
     }
 
