@@ -14,6 +14,9 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        // One copy plays on one data folder: a second would save the progress it read over the first's wins.
+        // It opens its window only to say so, and loads nothing.
+        using var running = DataFolderLock.Take(UserDataFolder.Default());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
         // beside it.
@@ -51,7 +54,7 @@ static class GameWindow
         var field = new FieldFrame(textures);
         var font = new TextFont(glyphs.Result);
         if (options.Seed is { } seed) SharedRandom.Reseed(seed);
-        if (cannotStart == null) world.Scenes.Load(options.Scene);
+        if (cannotStart == null && !running.HeldElsewhere) world.Scenes.Load(options.Scene);
         var overlay = new WidgetDrawer(textures, font);
         var sound = opening.Result;
         var frameTimes = new List<double>();
@@ -68,6 +71,11 @@ static class GameWindow
         var saves = new SaveNotice();
         ErrorScreen? stopped = null;
         if (cannotStart != null) Stop(cannotStart);
+        else if (running.HeldElsewhere)
+        {
+            stopped = ErrorScreen.AlreadyRunning(UserDataFolder.Default());
+            exitCode = AlreadyRunningExitCode;
+        }
         try
         {
             var clock = Stopwatch.StartNew();
@@ -206,6 +214,9 @@ static class GameWindow
 
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
+
+    /// <summary>The exit code of a copy that did not play because another plays on its data folder.</summary>
+    const int AlreadyRunningExitCode = 5;
 
     static void RunFrame(World world, LaunchOptions options, int frame, SoundPlayer sound)
     {
