@@ -163,13 +163,14 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
+        var levelName = LevelsConfig.CurUserFormation.levelName;
         StopArmies();
         // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
         PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
         // otherwise reaches storage only when the main menu goes. The win is kept before it is counted.
         PlayerModelBase.SaveData();
-        PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        PlayStats.Shared.GameFinished(won: true, score: 0, levelName);
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }

@@ -52,7 +52,7 @@ public class UserNamePopupUI : Component
     protected override void OnDisabled() => World.System<WidgetSystem>().TextChanged.RemoveListener(ReactToTextChanged);
 
     /// <summary>The first twelve code units, less half a character: a cut through a surrogate pair would store a broken letter.</summary>
-    static string Cut(string text)
+    internal static string Cut(string text)
     {
         if (text.Length <= MaxLength) return text;
         var cut = MaxLength;

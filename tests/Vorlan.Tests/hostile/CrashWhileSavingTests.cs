@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Vorlan.Engine;
 using Vorlan.Tests.Support;
 using Xunit.Abstractions;
@@ -14,11 +13,6 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
 {
     const int Kills = 300;
     static readonly TimeSpan Budget = TimeSpan.FromSeconds(45);
-
-    static string SaveLoop => typeof(CrashWhileSavingTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "SaveLoop").Value!;
-
-    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     [Fact]
     public void The_stored_record_is_always_the_old_or_the_new_one()
@@ -54,10 +48,7 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
     /// <summary>Starts the saver, lets it save for a random moment, kills it; the last save it reported done.</summary>
     static int KillMidSave(string folder, Random random)
     {
-        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(SaveLoop);
-        start.ArgumentList.Add(folder);
-        using var process = Process.Start(start)!;
+        using var process = SaveLoopChild.Start(folder);
         var acknowledged = -1;
         var firstSave = new ManualResetEventSlim();
         process.OutputDataReceived += (_, e) =>

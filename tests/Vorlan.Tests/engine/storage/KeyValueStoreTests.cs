@@ -96,17 +96,87 @@ public class KeyValueStoreTests
             Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    [Fact]
-    public void A_temporary_file_left_by_a_crash_is_cleared_and_the_saved_values_stand()
+    [Theory]
+    [InlineData(120, false)]
+    [InlineData(0, true)]
+    public void A_temporary_file_left_by_a_crash_long_ago_is_cleared_and_one_another_copy_may_be_writing_stays(int minutesOld, bool stays)
     {
         using var folder = new TempFolder();
         KeyValueStore.Open(folder.Path).SetInt("completedLevel", 3);
         var leftover = folder.File(KeyValueStore.FileName + ".0123456789abcdef0123456789abcdef.tmp", "{\"completedLevel\": 9");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow.AddMinutes(-minutesOld));
 
         var store = KeyValueStore.Open(folder.Path);
 
         Assert.Equal(3, store.GetInt("completedLevel"));
-        Assert.False(File.Exists(leftover));
+        Assert.Equal(stays, File.Exists(leftover));
+    }
+
+    [Fact]
+    public async Task Saves_in_one_process_all_reach_the_disk_while_another_opens_the_store_again_and_again()
+    {
+        using var folder = new TempFolder();
+        using var saver = SaveLoopChild.Start(folder.Path, "saves", "4000");
+        var output = saver.StandardOutput.ReadToEndAsync();
+        var opened = 0;
+        using (GameLog.Capture())
+            while (!output.IsCompleted)
+            {
+                KeyValueStore.Open(folder.Path);
+                opened++;
+            }
+
+        Assert.Equal("failed 0", (await output).Trim());
+        Assert.True(opened > 10, $"The store was opened only {opened} times while the other process saved.");
+        Assert.Equal(3999, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
+    }
+
+    [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(KeyValueStore.FileName), """{"completedLevel": 4, "name": "Åsa"}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var log = GameLog.Capture();
+
+        var store = KeyValueStore.Open(folder.Path);
+
+        Assert.Equal((4, "Åsa"), (store.GetInt("completedLevel"), store.GetString("name")));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+    }
+
+    /// <summary>What can stand in the store file's place that is no plain file of a sane size, and what the log says of it.</summary>
+    public static TheoryData<string, string> NotPlainFiles => new()
+    {
+        { "a named pipe", "not a plain file" },
+        { "a link to endless zeros", "larger than 16 MB" },
+        { "a file beyond the bound", "larger than 16 MB" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task What_is_no_plain_file_of_a_sane_size_is_set_aside_at_once_unread_and_the_store_starts_empty(string what, string said)
+    {
+        Skip.If(SpecialFiles.WhyNot != null, SpecialFiles.WhyNot);
+        using var folder = new TempFolder();
+        var file = folder.File(KeyValueStore.FileName);
+        if (what == "a named pipe") SpecialFiles.Pipe(file);
+        else if (what == "a link to endless zeros") SpecialFiles.EndlessZeros(file);
+        else using (var big = File.Create(file)) big.SetLength(KeyValueStore.MostBytes + 1L);
+
+        // On a worker, so a store that waits on the pipe fails the test instead of holding it for ever.
+        var opening = Task.Run(() =>
+        {
+            using var log = GameLog.Capture();
+            return (KeyValueStore.Open(folder.Path), log.Lines.ToList());
+        });
+        var (store, lines) = await opening.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasKey("completedLevel"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains(said, Assert.Single(lines, l => l.Contains(aside)));
+        store.SetInt("completedLevel", 2);
+        Assert.Equal(2, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
     }
 
     [Fact]
@@ -140,6 +210,7 @@ public class KeyValueStoreTests
         Assert.Equal("Åsa", store.GetString("name"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(dataFolder, line);
+        Assert.Contains($"the file {blocker} is in the way, where a folder should be", line);
         Assert.Equal(line, store.SaveProblem);
     }
 
