@@ -4,7 +4,8 @@ namespace Vorlan.Engine;
 /// The game's own files, opened only as plain files on disk. A named pipe in a file's place would hold the
 /// open or the write for ever and a device can be read without end, so neither is waited on: anything that
 /// cannot be sought in is refused at once, and a read stops at a bound. An append lands at the file's end
-/// in one write, however many processes append, and starts a line of its own after a line a crash cut short.
+/// in one write, however many processes append, and starts a line of its own after a line cut short: by a
+/// crash, or by another process's record still on its way to the disk, which then ends before an empty line.
 /// </summary>
 public static class PlainFile
 {
