@@ -11,10 +11,10 @@ public static class SaveLoopChild
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    /// <summary>Starts it on <paramref name="folder"/> with the given arguments, its output redirected.</summary>
+    /// <summary>Starts it on <paramref name="folder"/> with the given arguments; its input stays open until it is disposed.</summary>
     public static Process Start(string folder, params string[] args)
     {
-        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(Dotnet) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Program);
         start.ArgumentList.Add(folder);
         foreach (var arg in args) start.ArgumentList.Add(arg);
