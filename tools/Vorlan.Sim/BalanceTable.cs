@@ -28,7 +28,7 @@ public static class BalanceTable
             })
             .ToList();
 
-    static int IndexOf(IReadOnlyList<string> list, string item)
+    internal static int IndexOf(IReadOnlyList<string> list, string item)
     {
         for (var i = 0; i < list.Count; i++)
             if (list[i] == item) return i;

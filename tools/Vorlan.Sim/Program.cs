@@ -35,6 +35,7 @@ try
     progress.End();
 
     var rows = BalanceTable.Rows(outcomes, options.Strategies);
+    if (options.Chart != null) File.WriteAllText(options.Chart, BalanceChart.Svg(rows, options.Strategies));
     Console.Out.Write(options.Json ? BalanceTable.Json(rows) + Environment.NewLine : BalanceTable.Text(rows));
     return 0;
 }

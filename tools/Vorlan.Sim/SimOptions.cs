@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Vorlan.Sim;
 
 /// <summary>What the command line asks for.</summary>
-public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker, bool Trace)
+public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker, bool Trace, string? Chart = null)
 {
     public const string Usage =
-        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json] [--trace]";
+        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json] [--trace] [--chart FILE.svg]";
 
     /// <summary>Parses the arguments; the mission count bounds --mission.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args, int missionCount)
@@ -29,6 +29,7 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
                 case "--limit": options = options with { Limit = Seconds(ValueAfter(args, ref i), arg) }; break;
                 case "--json": options = options with { Json = true }; break;
                 case "--trace": options = options with { Trace = true }; break;
+                case "--chart": options = options with { Chart = ChartFile(ValueAfter(args, ref i)) }; break;
                 case "--worker": options = options with { Worker = true }; break;
                 default: throw new ArgumentException($"Unknown option \"{arg}\".");
             }
@@ -48,6 +49,13 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
     {
         if (i + 1 >= args.Count) throw new ArgumentException($"{args[i]} needs a value.");
         return args[++i];
+    }
+
+    static string ChartFile(string path)
+    {
+        if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"--chart draws an SVG picture, so its file should end in .svg, not \"{path}\".");
+        return path;
     }
 
     static int Whole(string text, string option, int min, int max)

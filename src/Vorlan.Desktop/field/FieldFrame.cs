@@ -4,8 +4,8 @@ using Vorlan.Engine;
 namespace Vorlan.Desktop;
 
 /// <summary>
-/// The field as the main camera saw it when it was last gathered, drawn as it was then: the window hands one
-/// frame to the card and simulates the next while the card draws it.
+/// The field as the main camera saw it when it was last gathered, drawn as it was then: the
+/// <see cref="FrameLoop"/> hands one frame to the card and simulates the next while the card draws it.
 /// </summary>
 sealed class FieldFrame(TextureCache textures) : IDisposable
 {

@@ -12,9 +12,3 @@ public sealed record GameFault(string What, object Source, Exception Error)
     /// <summary>For the log: the summary, then the whole exception on the lines below, so the log says where.</summary>
     public override string ToString() => $"{Summary}{Environment.NewLine}{Error}";
 }
-
-/// <summary>A fault that a rethrowing handler (the test host's) passes on; the engine lets it through untouched.</summary>
-public sealed class GameFaultException(GameFault fault) : InvalidOperationException(fault.Summary, fault.Error)
-{
-    public GameFault Fault { get; } = fault;
-}

@@ -29,16 +29,3 @@ public static class GameLog
         if (_capture == capture) _capture = null;
     }
 }
-
-public sealed class LogCapture : IDisposable
-{
-    readonly List<string> _lines = new();
-
-    public IReadOnlyList<string> Lines => _lines;
-
-    internal void Add(string line) => _lines.Add(line);
-
-    public void Clear() => _lines.Clear();
-
-    public void Dispose() => GameLog.EndCapture(this);
-}

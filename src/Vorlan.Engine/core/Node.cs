@@ -213,7 +213,7 @@ public sealed partial class Node : SceneObject
 
     /// <summary>
     /// Children go with their parent without leaving its list one by one, which would cost the square of
-    /// their number when a spawn point holding thousands of soldiers goes; the list is emptied at the end.
+    /// their number when a node holding thousands of children goes; the list is emptied at the end.
     /// </summary>
     internal void DestroyNow(bool detach)
     {

@@ -98,7 +98,7 @@ public sealed partial class Node
     void RefreshWorld()
     {
         if (!_worldDirty) return;
-        // Scale, then rotate, then move, written out: soldiers refresh this every step they walk.
+        // Scale, then rotate, then move, written out: every walking agent's node refreshes this each step.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
         local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;

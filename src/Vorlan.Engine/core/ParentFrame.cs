@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Vorlan.Engine;
 
 /// <summary>
-/// World-to-local conversion for nodes under one parent, kept while the parent stays put. Soldiers share a
-/// container and a squad's shadows share the squad, so one inversion serves a whole run of them instead of
-/// one per node.
+/// World-to-local conversion for nodes under one parent, kept while the parent stays put. Crowds of nodes
+/// share one parent, so one inversion serves a whole run of them instead of one per node.
 /// </summary>
 internal sealed class ParentFrame
 {

@@ -4,7 +4,7 @@ namespace Vorlan.Engine;
 
 /// <summary>
 /// Rotation helpers for a world with Y up and Z forward, where a positive turn about Y takes forward (+Z)
-/// towards +X, as seen on the battlefield from above.
+/// towards +X, as seen from above.
 /// </summary>
 public static class Rotations
 {

@@ -2,18 +2,6 @@ using System.Collections;
 
 namespace Vorlan.Engine;
 
-/// <summary>What a routine may yield: wait game seconds, wait for a condition; yielding null waits one frame.</summary>
-public static class Wait
-{
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
-
-    public static WaitUntil Until(Func<bool> condition) => new(condition);
-}
-
-public sealed record WaitSeconds(float Seconds);
-
-public sealed record WaitUntil(Func<bool> Condition);
-
 /// <summary>
 /// A C# iterator run step by step on game time and hosted on a component. It ends when it runs out,
 /// when stopped, or with its host (destroyed, or its node switched off).

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Vorlan.Engine;
 
 /// <summary>
-/// Runs the world's routines and the named delayed invocations of components, on game time. A battle
+/// Runs the world's routines and the named delayed invocations of components, on game time. A busy world
 /// holds thousands of each, nearly all of them waiting, so both are kept with their wake times side by
 /// side: a frame reads those in order and touches only what is due.
 /// </summary>

@@ -2,15 +2,9 @@ using System.Collections;
 
 namespace Vorlan.Engine;
 
-/// <summary>A member of a <see cref="SlotList{T}"/>: remembers where it stands, -1 when outside.</summary>
-internal interface ISlotted
-{
-    int Slot { get; set; }
-}
-
 /// <summary>
 /// An unordered list with constant-time add and remove: each member remembers its place, and removal moves
-/// the last member into the gap. For the per-world sets that thousands of soldiers join and leave.
+/// the last member into the gap. For the per-world sets that thousands of nodes join and leave.
 /// </summary>
 internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {

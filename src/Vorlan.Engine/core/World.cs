@@ -133,7 +133,7 @@ public sealed class World
 
     void FlushCreation()
     {
-        // A creation notice may build more (a map's hand-off builds the armies); what it builds is flushed
+        // A creation notice may build more (whole templates of nodes); what it builds is flushed
         // by its own batch, so this round works on a copy and nothing is created twice.
         while (_pendingCreation.Count > 0)
         {
@@ -270,9 +270,9 @@ public sealed class World
         }
         _pendingDestroy.Clear();
         // The frame loops skip what is gone, so the lists are swept now and then rather than every time
-        // an arrow lands: a sweep walks every component of a battle, so it waits for destruction in
-        // proportion, or a big battle's arrows would make it walk them all every frame. A scene's unload
-        // sweeps at once, however small the scene, so the lists never keep a battle that was left.
+        // a node goes: a sweep walks every component of the world, so it waits for destruction in
+        // proportion, or a busy world's short-lived nodes would make it walk them all every frame. A scene's
+        // unload sweeps at once, however small the scene, so the lists never keep a scene that was left.
         var due = Math.Max(SweepAfterDestroyed, (_updaters.Count + _afterUpdaters.Count + _physicsSteppers.Count) / 8);
         if (_sweepDue || _destroyedSinceSweep >= due) DropGone();
     }

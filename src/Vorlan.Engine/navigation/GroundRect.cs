@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vorlan.Engine;
 
 /// <summary>
-/// An axis-aligned rectangle on the ground plane, in world X and Z: the battlefield's ground or an area
-/// soldiers cannot enter (rocks, water, buildings).
+/// An axis-aligned rectangle on the ground plane, in world X and Z: a world's ground or an area
+/// agents cannot enter.
 /// </summary>
 public readonly record struct GroundRect
 {
@@ -48,7 +48,7 @@ public readonly record struct GroundRect
         return new GroundRect(MathF.Min(MinX - margin, cx), MathF.Min(MinZ - margin, cz), MathF.Max(MaxX + margin, cx), MathF.Max(MaxZ + margin, cz), true);
     }
 
-    /// <summary>Strictly inside: a point on the edge is outside, so a soldier may stand against a wall.</summary>
+    /// <summary>Strictly inside: a point on the edge is outside, so an agent may stand against a wall.</summary>
     public bool ContainsStrictly(float x, float z) => x > MinX && x < MaxX && z > MinZ && z < MaxZ;
 
     public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;

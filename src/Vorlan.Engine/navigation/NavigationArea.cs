@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vorlan.Engine;
 
 /// <summary>
-/// Where soldiers may walk in this world: the ground rectangle minus the blocked rectangles the map builder
+/// Where agents may walk in this world: the ground rectangle minus the blocked rectangles the map builder
 /// adds. With no ground set the whole plane is ground, so a bare world needs no set-up. Agents plan on a grid
 /// of cells over this area; a cell is walkable when its centre keeps <see cref="Clearance"/> from every
 /// blocked rectangle and from the ground's edge.
@@ -40,7 +40,7 @@ public sealed class NavigationArea : WorldSystem
 
     /// <summary>
     /// How far planned routes keep from blocked rectangles and the ground's edge; at least the largest
-    /// agent radius, or routes may lead through gaps too narrow for the soldier.
+    /// agent radius, or routes may lead through gaps too narrow for the agent.
     /// </summary>
     public float Clearance
     {
@@ -82,7 +82,7 @@ public sealed class NavigationArea : WorldSystem
     /// <summary>On the ground and not inside a blocked rectangle.</summary>
     public bool IsWalkable(Vector3 point) => IsFree(new Vector2(point.X, point.Z), 0);
 
-    /// <summary>The walkable point nearest to <paramref name="point"/> that a soldier can reach, at its height.</summary>
+    /// <summary>The walkable point nearest to <paramref name="point"/> that an agent can reach, at its height.</summary>
     public Vector3 NearestWalkable(Vector3 point)
     {
         var flat = NearestReachable(new Vector2(point.X, point.Z));

@@ -4,7 +4,7 @@ namespace Vorlan.Engine;
 
 /// <summary>
 /// Plans routes over the area's grid: a straight line when nothing is in the way, otherwise A* over the
-/// cells (eight neighbours, no cutting past a blocked corner), then string pulling so the soldier walks
+/// cells (eight neighbours, no cutting past a blocked corner), then string pulling so the agent walks
 /// straight from corner to corner instead of cell to cell. One planner per area; its buffers are reused.
 /// </summary>
 internal sealed class PathPlanner(NavigationArea area)

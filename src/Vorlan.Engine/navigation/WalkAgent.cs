@@ -76,14 +76,14 @@ public sealed class WalkAgent : Component, ISlotted
         set => _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
     }
 
-    /// <summary>The soldier's footprint: other agents keep their centres this far plus their own radius away.</summary>
+    /// <summary>The radius of the agent's body: other agents keep their centres this far plus their own radius away.</summary>
     public float Radius
     {
         get => _radius;
         set => _radius = NonNegative(value, nameof(Radius));
     }
 
-    /// <summary>Turn the node to face its motion; off while the game aims the soldier itself.</summary>
+    /// <summary>Turn the node to face its motion; off while the game aims the node itself.</summary>
     public bool TurnToMotion { get; set; } = true;
 
     /// <summary>Stopped, the agent halts where it is and keeps its route; cleared, it goes on along it.</summary>
@@ -167,7 +167,7 @@ public sealed class WalkAgent : Component, ISlotted
     int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>
-    /// Stands where it is, short of its goal, because soldiers already hold the goal. It stays standing until
+    /// Stands where it is, short of its goal, because other agents already hold the goal. It stays standing until
     /// pushed a body's width away or sent somewhere else, so the crowd settles instead of shuffling.
     /// </summary>
     internal void StandAside(Vector2 here)
@@ -212,7 +212,7 @@ public sealed class WalkAgent : Component, ISlotted
         var moved = _corners.Count == 0 ? float.MaxValue : Vector2.DistanceSquared(goal, _corners[^1]);
         if (moved > 1e-6f) _arrived = false;
         // Measured from the goal it stood aside for, not the last plan's: a goal that slides a little each
-        // frame, as a squad's on a drawn path does, frees the soldier once it has slid a body's width.
+        // frame, as one led along a drawn path does, frees the agent once it has slid a body's width.
         if (Vector2.DistanceSquared(goal, _standingFor) > _radius * _radius) _standingAt = null;
         area.Planner.Plan(from, goal, _radius, _corners);
         var end = _corners[^1];
@@ -266,8 +266,8 @@ public sealed class WalkAgent : Component, ISlotted
     }
 
     /// <summary>
-    /// A walker the crowd holds in place (a queue that does not move, soldiers standing on its goal, a press
-    /// into a melee) gives up after <see cref="GiveUpTime"/>: its route ends where it stands. So nobody stands
+    /// A walker the crowd holds in place (a queue that does not move, agents standing on its goal, a press
+    /// into a packed crowd) gives up after <see cref="GiveUpTime"/>: its route ends where it stands. So nobody stands
     /// for ever with somewhere to go; sent a body's width elsewhere, it tries again.
     /// </summary>
     bool GiveUpIfHeld(Vector2 here, float step)

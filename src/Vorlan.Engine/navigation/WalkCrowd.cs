@@ -6,7 +6,7 @@ namespace Vorlan.Engine;
 /// Moves every switched-on <see cref="WalkAgent"/> of the world in each physics step, before the triggers look
 /// at where things stand. Each agent steers along its route; then the crowd keeps bodies from overlapping by
 /// pushing touching pairs apart, where a walker gives way to one that stands and nobody shoves a stopped
-/// agent; an agent whose goal is taken by soldiers already standing there stands too, so a squad sent to a
+/// agent; an agent whose goal is taken by agents already standing there stands too, so a group sent to one
 /// point gathers round it as a block instead of pressing into a pile. Last, every agent is kept inside the
 /// walkable area and to its own speed.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class WalkCrowd : WorldSystem
         Walking,
     }
 
-    /// <summary>Before trigger detection, so the triggers see where the soldiers walked to.</summary>
+    /// <summary>Before trigger detection, so the triggers see where the agents walked to.</summary>
     public override int Order => 100;
 
     public int Count => _agents.Count;
@@ -92,10 +92,10 @@ public sealed class WalkCrowd : WorldSystem
     }
 
     /// <summary>
-    /// Settles who walks on among touching bodies. A walker blocked by a soldier who holds its goal (see
+    /// Settles who walks on among touching bodies. A walker blocked by an agent that holds its goal (see
     /// <see cref="GoalTakenBy"/>) stands aside: standing spreads outward from the goal, so the crowd forms
     /// round it. A walker pressing into a standing body or one coming the other way walks along
-    /// it instead, to the right when they meet head on, so it goes round a soldier in its way and two soldiers
+    /// it instead, to the right when they meet head on, so it goes round an agent in its way and two agents
     /// face to face pass each other.
     /// </summary>
     void ResolveContacts()
@@ -134,9 +134,9 @@ public sealed class WalkCrowd : WorldSystem
     }
 
     /// <summary>
-    /// Whether the other soldier holds the walker's goal: it stands on the goal, or, nearer the goal, walks to
+    /// Whether the other agent holds the walker's goal: it stands on the goal, or, nearer the goal, walks to
     /// the same goal and is on it already or stands for it. A walker never yields to another walker bound
-    /// elsewhere, so two soldiers trading places do not freeze face to face.
+    /// elsewhere, so two agents trading places do not freeze face to face.
     /// </summary>
     bool GoalTakenBy(int walker, int other)
     {

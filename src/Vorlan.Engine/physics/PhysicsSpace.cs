@@ -23,7 +23,7 @@ public sealed class PhysicsSpace : WorldSystem
     /// <summary>After agent motion (order 100), so triggers see where everyone went in this step.</summary>
     public override int Order => 200;
 
-    /// <summary>The grid's cell edge in world units; about the size of a squad suits the battlefield.</summary>
+    /// <summary>The grid's cell edge in world units; about the size of the larger volumes that move keeps each in a few cells.</summary>
     public float CellSize
     {
         get => _grid.CellSize;

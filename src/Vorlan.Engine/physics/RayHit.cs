@@ -7,10 +7,3 @@ public readonly record struct RayHit(Volume Volume, Vector3 Point, float Distanc
 {
     public Node Node => Volume.Node;
 }
-
-/// <summary>Whether a ray cast reports trigger volumes. They are hit by default, like solid ones.</summary>
-public enum TriggerHits
-{
-    Include,
-    Ignore,
-}

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Vorlan.Engine;
 
-/// <summary>The grid cells a volume's bounds cover, both ends included; empty when it is not in the grid.</summary>
-internal readonly record struct CellRange(int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
-{
-    public static readonly CellRange None = new(0, 0, 0, -1, -1, -1);
-
-    public bool IsEmpty => MaxX < MinX;
-
-    public long CellCount => IsEmpty ? 0 : (long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1);
-}
-
 /// <summary>
 /// The broad phase: a uniform grid of cubic cells, each listing the volumes whose bounds reach into it,
 /// so a query only looks at the volumes near it. Volumes too big for the grid (the ground, a map-wide

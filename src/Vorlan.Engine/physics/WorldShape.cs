@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Vorlan.Engine;
 
-/// <summary>An axis-aligned box in the world: what the grid files a volume under.</summary>
-internal readonly record struct Bounds(Vector3 Min, Vector3 Max)
-{
-    public bool Overlaps(in Bounds other) =>
-        Min.X <= other.Max.X && other.Min.X <= Max.X &&
-        Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
-        Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
-
-    public bool IsFinite => float.IsFinite(Min.X + Min.Y + Min.Z + Max.X + Max.Y + Max.Z);
-}
-
 /// <summary>
 /// A volume as it stands in the world after its node's position, rotation and scale: a sphere, or a box
 /// with its three unit axes and half sizes.
@@ -36,7 +25,7 @@ internal readonly struct WorldShape
         Half = half;
     }
 
-    // Every soldier's body is refiled each step it moves, so a sphere skips turning a rotation into axes.
+    // Every moving body is refiled each step it moves, so a sphere skips turning a rotation into axes.
     public static WorldShape Sphere(Vector3 center, float radius) =>
         new(center, false, radius, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero);
 

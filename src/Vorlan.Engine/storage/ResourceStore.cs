@@ -2,9 +2,6 @@ using System.Buffers.Binary;
 
 namespace Vorlan.Engine;
 
-/// <summary>A picture shipped in the Resources folder: its name, its file and its size in pixels.</summary>
-public sealed record Picture(string Name, string FilePath, int Width, int Height);
-
 /// <summary>
 /// Shipped data by relative name ("missions", "Sprites/Troopers/Archer"). Names come from tables and
 /// content, so a name that is absolute, climbs with "..", or would resolve outside the folder, symbolic

@@ -137,7 +137,7 @@ public sealed class TweenRun
         if (!IsRunning) return;
         _passedFrame = Target.World.Clock.FrameCount;
         // Before the pause: a paused run whose node is gone must still end, or its callbacks keep what
-        // they hold (a whole squad) alive.
+        // they hold (whole node trees) alive.
         if (SceneObject.IsGone(Target) || _motion.IsLost)
         {
             IsKilled = true;

@@ -80,7 +80,7 @@ public sealed class WidgetSystem : WorldSystem
     /// <summary>The button a click at a screen point would reach: the topmost usable one, unless something above catches the pointer.</summary>
     public ButtonWidget? ButtonAt(Vector2 point) => HitAt(point) as ButtonWidget;
 
-    /// <summary>True when a widget takes the pointer at this point, so the battlefield beneath should not.</summary>
+    /// <summary>True when a widget takes the pointer at this point, so the world beneath should not.</summary>
     public bool CatchesPointerAt(Vector2 point) => HitAt(point) != null || AreaAt(point) != null;
 
     /// <summary>The topmost usable button or entry at the point, or an image that catches the pointer there.</summary>

@@ -298,9 +298,9 @@ public class Squad : Component
     {
         // Spent soldiers count below zero; the bar stops at empty rather than turning inside out.
         var ratio = MathF.Max(0f, Health / MaxHP);
-        // The newest pair decides the bar in every frame, so the pair it replaces is stopped: in a long
-        // fight a bar is hit many times a second, and tweens nobody sees would pile up.
-        // The bar's pair is sent on toward the new health, still moving or settled, instead of being replaced.
+        // In a long fight a bar is hit many times a second, so its pair of tweens is sent on toward the new
+        // health, still moving or settled, rather than replaced. Only a pair that cannot be sent on (none yet,
+        // or one the frame's tween pass has gone by) is stopped and replaced, so tweens nobody sees never pile up.
         if (_barScale?.TryRestartToward(ratio) != true)
         {
             _barScale?.Kill();

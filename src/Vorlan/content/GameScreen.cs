@@ -178,7 +178,7 @@ internal static class GameScreen
         done.comment = "The tutorial ends a while after the first move.";
         done.OnEvent.AddListener(() => machine.ActivateState(machine.Count));
 
-        machine.OnValidate();
+        machine.GatherUnits();
         node.SetActive(false);
         return machine;
     }

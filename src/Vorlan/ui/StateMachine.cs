@@ -66,11 +66,11 @@ public class StateMachine : Component
     }
 
     /// <summary>
-    /// The authoring rule, run when a scene is built, never during play: an empty list gathers every unit on
-    /// this node and below (inactive ones too) in hierarchy order, units without an identifier get their
-    /// index as one, and all but the first start hidden. A filled list is left alone.
+    /// The authoring rule, run by the scene's builder once the units are in place, never during play: an empty
+    /// list gathers every unit on this node and below (inactive ones too) in hierarchy order, units without an
+    /// identifier get their index as one, and all but the first start hidden. A filled list is left alone.
     /// </summary>
-    public void OnValidate()
+    public void GatherUnits()
     {
         if (StateUnits.Length > 0) return;
         StateUnits = Node.GetComponentsInChildren<StateUnit>(includeInactive: true).ToArray();

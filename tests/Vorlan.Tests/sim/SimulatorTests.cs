@@ -48,9 +48,34 @@ public class SimulatorTests
     [InlineData("--all --limit NaN", "--limit wants seconds above 0")]
     [InlineData("--all --jobs 4 --trace", "--trace prints as the battles play")]
     [InlineData("--all --fast", "Unknown option \"--fast\"")]
+    [InlineData("--all --chart curve.png", "should end in .svg")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' '), 12));
         Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void The_chart_draws_a_bar_per_mission_and_strategy_at_its_share_of_wins_and_a_time_line_through_the_ended_battles()
+    {
+        BalanceRow[] rows =
+        [
+            new(1, "hold", 4, 1, 3, 0, 40f, 0f, 0f),
+            new(1, "counter", 4, 4, 0, 0, 20f, 0f, 0f),
+            new(2, "hold", 4, 0, 0, 4, null, 0f, 0f),
+            new(2, "counter", 4, 2, 2, 0, 60f, 0f, 0f),
+        ];
+
+        var svg = System.Xml.Linq.XDocument.Parse(BalanceChart.Svg(rows, ["hold", "counter"]));
+
+        System.Xml.Linq.XNamespace ns = "http://www.w3.org/2000/svg";
+        var bars = svg.Descendants(ns + "rect").Where(r => r.Element(ns + "title") != null).ToList();
+        Assert.Equal(["mission 1, hold: 1 of 4 won", "mission 1, counter: 4 of 4 won", "mission 2, hold: 0 of 4 won", "mission 2, counter: 2 of 4 won"],
+            bars.Select(b => b.Element(ns + "title")!.Value));
+        var heights = bars.Select(b => float.Parse(b.Attribute("height")!.Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(heights[1] / 4, heights[0], 0.2f);
+        Assert.Equal(heights[1] / 2, heights[3], 0.2f);
+        // The stalled strategy has one ended mission: a line of one point is still drawn, the other has two.
+        Assert.Equal([1, 2], svg.Descendants(ns + "polyline").Select(l => l.Attribute("points")!.Value.Split(' ').Length));
     }
 }

@@ -27,7 +27,7 @@ public sealed class GameUIControllerTests : IDisposable
         {
             ui.tutorial = new Node("Tutorial", ui.Node).AddComponent<StateMachine>();
             for (var i = 0; i < 3; i++) new Node("Step " + i, ui.tutorial.Node).AddComponent<StateUnit>();
-            ui.tutorial.OnValidate();
+            ui.tutorial.GatherUnits();
             ui.tutorial.Node.SetActive(false);
         }
         ui.onTutorialStart.AddListener(() => _events.Add("tutorial"));

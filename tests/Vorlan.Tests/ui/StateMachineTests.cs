@@ -21,7 +21,7 @@ public sealed class StateMachineTests : IDisposable
             unit.OnShow.AddListener(() => _events.Add($"show {n} {(unit.IsOn ? "on" : "off")}"));
             unit.OnHide.AddListener(() => _events.Add($"hide {n} {(unit.IsOn ? "on" : "off")}"));
         }
-        machine.OnValidate();
+        machine.GatherUnits();
         _host.Step();
         return machine;
     }
@@ -38,7 +38,7 @@ public sealed class StateMachineTests : IDisposable
 
         var kept = machine.StateUnits[1];
         machine.StateUnits = [kept];
-        machine.OnValidate();
+        machine.GatherUnits();
         Assert.Same(kept, Assert.Single(machine.StateUnits));
     }
 

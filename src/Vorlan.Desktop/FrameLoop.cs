@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorlan.Engine;
+
+namespace Vorlan.Desktop;
+
+/// <summary>
+/// The open window's frames, from the first to the close. The card is whatever turns the draw calls into pixels:
+/// a graphics card, or under Xvfb Mesa's software rasteriser, which works on threads of its own once the calls are
+/// sent. So a frame draws what was gathered, sends it to the card, simulates and gathers the next frame while the
+/// card draws, and only then swaps: the game's work and the card's overlap, and the picture shown is still the
+/// moment it was gathered at.
+/// </summary>
+sealed class FrameLoop
+{
+    /// <summary>The exit code of a run that stopped on the error screen.</summary>
+    const int StoppedExitCode = 3;
+
+    /// <summary>The exit code of a copy that did not play because another plays on its data folder.</summary>
+    const int AlreadyRunningExitCode = 5;
+
+    readonly LaunchOptions _options;
+    readonly World _world;
+    readonly Exception? _cannotStart;
+    readonly bool _anotherCopyPlays;
+    readonly TextureCache _textures;
+    readonly FieldFrame _field;
+    readonly TextFont _font;
+    readonly WidgetDrawer _overlay;
+    readonly SoundPlayer _sound;
+    readonly FaultLog _faults = new(UserDataFolder.Default());
+    readonly FaultBanner _banner;
+    readonly SaveNotice _saves = new();
+    readonly List<double> _frameTimes = [];
+    readonly Stopwatch _clock = new();
+
+    /// <summary>The error screen, once something that reached the loop stopped the game.</summary>
+    ErrorScreen? _stopped;
+
+    /// <summary>Whether the coming frame was simulated and gathered while the card drew the last one.</summary>
+    bool _ahead;
+
+    int _exitCode;
+
+    /// <summary>
+    /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
+    /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
+    /// </summary>
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont.Glyphs? glyphs,
+        DecodedPictures pictures, SoundPlayer sound)
+    {
+        _options = options;
+        _world = world;
+        _cannotStart = cannotStart;
+        _anotherCopyPlays = anotherCopyPlays;
+        _textures = new TextureCache(pictures);
+        _field = new FieldFrame(_textures);
+        _font = new TextFont(glyphs);
+        _overlay = new WidgetDrawer(_textures, _font);
+        _banner = new FaultBanner(_font);
+        _sound = sound;
+    }
+
+    /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
+    public int Run()
+    {
+        Start();
+        try
+        {
+            for (var frame = 1; !Raylib.WindowShouldClose(); frame++)
+                if (!Frame(frame)) break;
+        }
+        finally
+        {
+            ShutDown();
+        }
+        if (_options.Frames != null) Console.WriteLine(FrameTimeSummary(_frameTimes));
+        return _exitCode;
+    }
+
+    void Start()
+    {
+        // A part of the game that fails is logged and named in the banner; the frame and the game go on.
+        _world.OnFault = fault =>
+        {
+            World.LogFault(fault);
+            _faults.Write(fault.Summary, fault.ToString());
+            _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
+        };
+        if (_options.Seed is { } seed) SharedRandom.Reseed(seed);
+        if (_cannotStart != null) Stop(_cannotStart);
+        else if (_anotherCopyPlays)
+        {
+            _stopped = ErrorScreen.AlreadyRunning(UserDataFolder.Default());
+            _exitCode = AlreadyRunningExitCode;
+        }
+        else _world.Scenes.Load(_options.Scene);
+        _clock.Start();
+    }
+
+    /// <summary>One frame, in the order the game and the card share it; false when it was the last.</summary>
+    bool Frame(int frame)
+    {
+        FollowWindow(frame);
+        CatchUp(frame);
+
+        Raylib.BeginDrawing();
+        DrawGathered();
+        var quit = _stopped != null && _stopped.Draw(_font);
+        var last = frame == _options.Frames;
+        var shotTaken = SaveScreenshots(frame);
+        // The card draws this frame while the next one is simulated and gathered.
+        _ahead = false;
+        if (!last && !quit && _stopped == null)
+        {
+            CardFlush.Send();
+            _ahead = Prepare(frame + 1);
+        }
+        Raylib.EndDrawing();
+
+        Time(frame, shotTaken);
+        return !last && !quit;
+    }
+
+    /// <summary>The error screen takes over from the game; the window stays open for the player to read it.</summary>
+    void Stop(Exception e)
+    {
+        _stopped = new ErrorScreen(e, _faults);
+        _exitCode = StoppedExitCode;
+    }
+
+    void ShutDown()
+    {
+        // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
+        try
+        {
+            _world.Shutdown();
+        }
+        catch (Exception e)
+        {
+            _faults.Write(e.Message, $"Closing the game failed: {e}");
+            Console.Error.WriteLine($"Closing the game failed: {e.Message}. {_faults.Where}.");
+        }
+        // GPU resources go before the window: their context dies with it.
+        _field.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+        _sound.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen.</summary>
+    void FollowWindow(int frame)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
+        foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
+        _world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Prepares this frame when the last one could not, or gathers it again for a window resized since.</summary>
+    void CatchUp(int frame)
+    {
+        if (_stopped != null) return;
+        if (!_ahead) Prepare(frame);
+        // The same moment, seen anew through the resized window.
+        else if (_field.GatheredFor != _world.Screen) Prepare(null);
+    }
+
+    /// <summary>Simulates frame next (null: none, the same moment again) and gathers its field; false when that stopped the game.</summary>
+    bool Prepare(int? next)
+    {
+        // What still reaches the loop stops the game, never the window: the player reads what failed.
+        try
+        {
+            if (next is { } frame)
+            {
+                Simulate(frame);
+                _saves.Check(_banner);
+            }
+            _field.Gather(_world);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+            return false;
+        }
+    }
+
+    void Simulate(int frame)
+    {
+        var widgets = _world.System<WidgetSystem>();
+        ScriptedInput.FeedAll(_options.Script, _world.Pointer, widgets, frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        InterfaceInput.Feed(widgets);
+        _options.Fault?.Before(frame);
+        _world.Frame(_options.Step ?? Raylib.GetFrameTime());
+        _sound.Play(_world.System<SoundQueue>());
+    }
+
+    /// <summary>The field, the overlay and the banner as last gathered; a draw that fails stops the game.</summary>
+    void DrawGathered()
+    {
+        if (_stopped != null) return;
+        try
+        {
+            _field.Draw();
+            _overlay.Draw(_world);
+            // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
+            if (_banner.Cause is not { } cause || !ScreenSays(_world, cause)) _banner.Draw();
+        }
+        catch (Exception e)
+        {
+            LeaveDrawModes();
+            Stop(e);
+        }
+    }
+
+    /// <summary>The screenshots asked for after this frame; true when there were any.</summary>
+    bool SaveScreenshots(int frame)
+    {
+        var taken = false;
+        foreach (var shot in _options.ScreenshotsAfter(frame))
+        {
+            taken = true;
+            if (!SaveScreenshot(shot)) _exitCode = 1;
+        }
+        return taken;
+    }
+
+    void Time(int frame, bool shotTaken)
+    {
+        if (frame == 1 && _options.Frames != null) Console.WriteLine(FirstFrameLine());
+        // Saving the screenshot is no part of what a player waits for.
+        if (!shotTaken) _frameTimes.Add(_clock.Elapsed.TotalMilliseconds);
+        _clock.Restart();
+    }
+
+    static bool ScreenSays(World world, string message) =>
+        world.System<WidgetSystem>().DrawOrder().Exists(rect => rect.GetComponent<TextWidget>() is { } text && text.Text == message);
+
+    /// <summary>After a draw that failed half way, back to plain screen drawing; both calls are harmless when not needed.</summary>
+    static void LeaveDrawModes()
+    {
+        Raylib.EndScissorMode();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Reads back the finished frame before it is shown; TakeScreenshot would drop the folders of the path.</summary>
+    static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = (bool)Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved) Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+        return saved;
+    }
+
+    /// <summary>For start-up timings: the window benchmark reads this line.</summary>
+    static string FirstFrameLine() => FormattableString.Invariant(
+        $"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started.");
+
+    static string FrameTimeSummary(List<double> frameTimes)
+    {
+        // The first frames pay for start-up (shader cache, first scene); the steady state is what a player feels.
+        var steady = frameTimes.Skip(Math.Min(10, frameTimes.Count / 2)).Order().ToList();
+        if (steady.Count == 0) return "No frames ran.";
+        return $"{frameTimes.Count} frames: median {steady[steady.Count / 2]:0.00} ms, 99th percentile {steady[Math.Min(steady.Count - 1, steady.Count * 99 / 100)]:0.00} ms, slowest {steady[^1]:0.00} ms (after the first {frameTimes.Count - steady.Count}).";
+    }
+}
