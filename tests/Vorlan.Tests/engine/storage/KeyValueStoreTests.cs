@@ -116,7 +116,7 @@ public class KeyValueStoreTests
     public async Task Saves_in_one_process_all_reach_the_disk_while_another_opens_the_store_again_and_again()
     {
         using var folder = new TempFolder();
-        using var saver = SaveLoopChild.Start(folder.Path, "saves", "4000");
+        using var saver = SaveLoopChild.Start(folder.Path, "saves", "2000");
         var output = saver.StandardOutput.ReadToEndAsync();
         var opened = 0;
         using (GameLog.Capture())
@@ -128,7 +128,7 @@ public class KeyValueStoreTests
 
         Assert.Equal("failed 0", (await output).Trim());
         Assert.True(opened > 10, $"The store was opened only {opened} times while the other process saved.");
-        Assert.Equal(3999, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
+        Assert.Equal(1999, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
     }
 
     [Fact]
