@@ -6,7 +6,8 @@ namespace Vorlan.Engine;
 /// </summary>
 public static class InTheWay
 {
-    public const string FolderForFile = "a folder is in the way, where the file should be";
+    /// <summary>The words for a folder standing where the file <paramref name="path"/> should be.</summary>
+    public static string FolderFor(string path) => $"a folder is in the way, where the file {Path.GetFileName(path)} should be";
 
     /// <summary>
     /// Why <paramref name="path"/> could not be used as a file, or with <paramref name="isFolder"/> as a folder:
@@ -14,7 +15,7 @@ public static class InTheWay
     /// </summary>
     public static string Why(string path, Exception error, bool isFolder = false)
     {
-        if (!isFolder && Directory.Exists(path)) return FolderForFile;
+        if (!isFolder && Directory.Exists(path)) return FolderFor(path);
         for (var at = isFolder ? path : Path.GetDirectoryName(path); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
             if (File.Exists(at)) return $"the file {at} is in the way, where a folder should be";
         return error.Message;

@@ -100,7 +100,7 @@ public static class PlainFile
         Libc.NoEntry => new FileNotFoundException($"Could not find the file {path}.", path),
         Libc.Denied => new UnauthorizedAccessException($"Access to {path} is denied."),
         Libc.NoDevice or Libc.CannotSeek => NotPlain(),
-        Libc.IsAFolder => new IOException(InTheWay.FolderForFile),
+        Libc.IsAFolder => new IOException(InTheWay.FolderFor(path)),
         _ => new IOException(Libc.Describe(error)),
     };
 

@@ -33,7 +33,7 @@ public class PlayStatsTests
     public static TheoryData<string, string> InTheWay => new()
     {
         { "a file where the folder should be", "the file {folder}/taken is in the way, where a folder should be" },
-        { "a folder where the file should be", "a folder is in the way, where the file should be" },
+        { "a folder where the file should be", "a folder is in the way, where the file finished-games.jsonl should be" },
         { "a named pipe with nobody reading", "not a plain file" },
     };
 

@@ -214,6 +214,21 @@ public class KeyValueStoreTests
         Assert.Equal(line, store.SaveProblem);
     }
 
+    [Fact]
+    public void A_folder_where_the_store_file_should_be_is_named_as_what_is_in_the_way()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(KeyValueStore.FileName));
+        using var log = GameLog.Capture();
+
+        var store = KeyValueStore.Open(folder.Path);
+        store.SetInt("completedLevel", 1);
+
+        Assert.Equal(1, store.GetInt("completedLevel"));
+        Assert.Contains("a folder is in the way, where the file store.json should be", Assert.Single(log.Lines));
+        Assert.True(Directory.Exists(folder.File(KeyValueStore.FileName)));
+    }
+
     [SkippableFact]
     public void A_read_only_data_folder_keeps_the_old_file_untouched_and_plays_on_in_memory()
     {
