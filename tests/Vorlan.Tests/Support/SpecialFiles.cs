@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vorlan.Engine;
 
 namespace Vorlan.Tests.Support;
 
@@ -21,6 +22,16 @@ public static class SpecialFiles
         File.CreateSymbolicLink(path, "/dev/zero");
         return path;
     }
+
+    /// <summary>
+    /// Runs <paramref name="call"/> on a worker with its log captured, so a call that waits on a pipe fails the
+    /// test after a few seconds instead of holding it for ever.
+    /// </summary>
+    public static Task<(T Result, List<string> Log)> WithoutWaiting<T>(Func<T> call) => Task.Run(() =>
+    {
+        using var log = GameLog.Capture();
+        return (call(), log.Lines.ToList());
+    }).WaitAsync(TimeSpan.FromSeconds(10));
 
     [DllImport("libc", SetLastError = true)]
     static extern int mkfifo(string path, uint mode);

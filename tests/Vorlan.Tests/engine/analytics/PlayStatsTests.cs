@@ -47,12 +47,7 @@ public class PlayStatsTests
         if (what.StartsWith("a folder")) Directory.CreateDirectory(stats.FilePath);
         if (what.Contains("pipe")) SpecialFiles.Pipe(stats.FilePath);
 
-        // On a worker, so a record that waits on the pipe fails the test instead of holding it for ever.
-        var (recorded, lines) = await Task.Run(() =>
-        {
-            using var log = GameLog.Capture();
-            return (stats.GameFinished(won: true, score: 0, "Level1"), log.Lines.ToList());
-        }).WaitAsync(TimeSpan.FromSeconds(10));
+        var (recorded, lines) = await SpecialFiles.WithoutWaiting(() => stats.GameFinished(won: true, score: 0, "Level1"));
 
         Assert.False(recorded);
         Assert.Equal(2, lines.Count);

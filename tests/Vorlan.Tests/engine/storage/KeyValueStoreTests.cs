@@ -164,13 +164,7 @@ public class KeyValueStoreTests
         else if (what == "a link to endless zeros") SpecialFiles.EndlessZeros(file);
         else using (var big = File.Create(file)) big.SetLength(KeyValueStore.MostBytes + 1L);
 
-        // On a worker, so a store that waits on the pipe fails the test instead of holding it for ever.
-        var opening = Task.Run(() =>
-        {
-            using var log = GameLog.Capture();
-            return (KeyValueStore.Open(folder.Path), log.Lines.ToList());
-        });
-        var (store, lines) = await opening.WaitAsync(TimeSpan.FromSeconds(10));
+        var (store, lines) = await SpecialFiles.WithoutWaiting(() => KeyValueStore.Open(folder.Path));
 
         Assert.False(store.HasKey("completedLevel"));
         var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, KeyValueStore.FileName + ".damaged-*"));
