@@ -9,8 +9,20 @@ namespace Vorlan.Engine;
 /// </summary>
 static class Libc
 {
-    public static bool Available =>
-        Environment.Is64BitProcess && (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD());
+    static readonly IntPtr Library = Load();
+
+    /// <summary>Whether the calls can be made here; the library is looked up once, and a system without it keeps to .NET.</summary>
+    public static bool Available => Library != IntPtr.Zero;
+
+    static IntPtr Load()
+    {
+        if (!Environment.Is64BitProcess || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return IntPtr.Zero;
+        // Linux's C library is the file libc.so.6; a plain "libc.so" is there only beside the development files.
+        var name = OperatingSystem.IsLinux() ? "libc.so.6" : "libc";
+        if (!NativeLibrary.TryLoad(name, out var library) || !NativeLibrary.TryGetExport(library, "open", out _)) return IntPtr.Zero;
+        NativeLibrary.SetDllImportResolver(typeof(Libc).Assembly, (import, _, _) => import == "libc" ? library : IntPtr.Zero);
+        return library;
+    }
 
     public const int ReadOnly = 0;
     public const int ReadWrite = 2;
