@@ -43,7 +43,7 @@ sealed class FaultLog(string folder)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Problem = InTheWay.Why(FilePath, e);
-            GameLog.Write($"The error log {FilePath} could not be written: {e.Message}");
+            GameLog.Write($"The error log {FilePath} could not be written: {Problem}");
         }
     }
 }

@@ -23,7 +23,7 @@ public static class PlainFile
     // The callers name the file; these say what is wrong with it.
     static IOException NotPlain() => new("it is not a plain file but a pipe or a device, so it is not opened");
 
-    static IOException TooLarge(int most) => new($"it is larger than {most / (1024 * 1024)} MB, far more than the game ever writes");
+    static IOException TooLarge(int most) => new($"it is larger than {most / (1024 * 1024)} MB, far beyond what the game keeps in such a file");
 
     static byte[] ReadUnix(string path, int most)
     {

@@ -10,8 +10,17 @@ namespace Vorlan;
 /// </summary>
 internal static class ConfigReader
 {
-    public static string LoadText(string table) =>
-        ResourceStore.Shared.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+    public static string LoadText(string table)
+    {
+        try
+        {
+            return ResourceStore.Shared.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ConfigException(table, e.Message.TrimEnd('.'), e);
+        }
+    }
 
     /// <summary>Parses a table's text; the caller disposes the document when done with its entries.</summary>
     public static JsonDocument ParseJson(string table, string text)
