@@ -15,7 +15,7 @@ if (args.Length is not (1 or 2 or 3))
 // The save's log line holds the whole record; kept off the output, which carries only the progress.
 using var log = GameLog.Capture();
 if (args.Length > 1) return Other(args[0], args[1], args.Length > 2 ? int.Parse(args[2]) : 0);
-KeyValueStore.Shared = KeyValueStore.Open(args[0]);
+new World { Store = KeyValueStore.Open(args[0]) }.MakeCurrent();
 var player = PlayerModelBase.Data;
 // A long name with letters beyond ASCII makes every save a large write, so kills land inside it.
 player.name = string.Concat(Enumerable.Repeat("Åsa the bold ", 8000));

@@ -153,7 +153,7 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
-        PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
@@ -170,7 +170,7 @@ public sealed class Battle : Component
         // Saved at once: otherwise a win followed by closing the window would be lost, since the record
         // otherwise reaches storage only when the main menu goes. The win is kept before it is counted.
         PlayerModelBase.SaveData();
-        PlayStats.Shared.GameFinished(won: true, score: 0, levelName);
+        World.Stats.GameFinished(won: true, score: 0, levelName);
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }

@@ -35,7 +35,7 @@ public class HostileSaveTests
     static BattleRun StartOn(string folder)
     {
         var run = new BattleRun();
-        KeyValueStore.Shared = KeyValueStore.Open(folder);
+        run.Host.World.Store = KeyValueStore.Open(folder);
         return run.Start();
     }
 
@@ -85,7 +85,7 @@ public class HostileSaveTests
         Skip.If(SpecialFiles.WhyNot != null, SpecialFiles.WhyNot);
         using var folder = new TempFolder();
         using var run = StartOn(folder.Path);
-        SpecialFiles.Pipe(PlayStats.Shared.FilePath);
+        SpecialFiles.Pipe(run.Host.World.Stats.FilePath);
 
         Win(run);
 
@@ -109,7 +109,7 @@ public class HostileSaveTests
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
         var line = Assert.Single(run.Log.Lines, l => l.Contains("cannot be saved"));
         Assert.Contains(dataFolder, line);
-        Assert.Equal(line, KeyValueStore.Shared.SaveProblem);
+        Assert.Equal(line, run.Host.World.Store.SaveProblem);
     }
 
     [SkippableFact]
