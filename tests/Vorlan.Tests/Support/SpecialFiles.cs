@@ -9,9 +9,10 @@ public static class SpecialFiles
     /// <summary>Why these cannot be made here, or null: only Unix-like systems have them.</summary>
     public static string? WhyNot => OperatingSystem.IsWindows() ? "named pipes and devices in a folder are a Unix-like system's" : null;
 
-    /// <summary>A named pipe at <paramref name="path"/>, with nobody at its other end.</summary>
+    /// <summary>A named pipe at <paramref name="path"/>, its folder made, with nobody at its other end.</summary>
     public static string Pipe(string path)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (mkfifo(path, 0b110_100_100) != 0) throw new IOException($"mkfifo {path} failed: {Marshal.GetLastPInvokeError()}");
         return path;
     }
