@@ -24,6 +24,7 @@ sealed class FrameLoop
     readonly TextFont _font;
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
+    readonly WindowKeeper _window;
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -43,7 +44,7 @@ sealed class FrameLoop
     /// reason, told on the error screen.
     /// </summary>
     public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont.Glyphs? glyphs,
-        DecodedPictures pictures, SoundPlayer sound)
+        DecodedPictures pictures, SoundPlayer sound, WindowKeeper window)
     {
         _options = options;
         _world = world;
@@ -54,6 +55,7 @@ sealed class FrameLoop
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
+        _window = window;
     }
 
     /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
@@ -83,6 +85,7 @@ sealed class FrameLoop
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
         if (_options.Seed is { } seed) SharedRandom.Reseed(seed);
+        if (GameSettings.Problem is { } settingsProblem) _banner.Tell(settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();
@@ -131,6 +134,7 @@ sealed class FrameLoop
             _faults.Write(e.Message, $"Closing the game failed: {e}");
             Console.Error.WriteLine($"Closing the game failed: {e.Message}. {_faults.Where}.");
         }
+        _window.Keep();
         // GPU resources go before the window: their context dies with it.
         _field.Dispose();
         _textures.Dispose();
@@ -139,11 +143,12 @@ sealed class FrameLoop
         Raylib.CloseWindow();
     }
 
-    /// <summary>Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen.</summary>
+    /// <summary>Fullscreen on F11 or as the settings ask, the scripted window changes due, and the window's size as the world's screen.</summary>
     void FollowWindow(int frame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
         foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
+        _window.Follow();
         _world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

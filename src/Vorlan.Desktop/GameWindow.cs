@@ -29,7 +29,9 @@ static class GameWindow
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var opening = SoundPlayer.Open();
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var window = WindowKeeper.For(options);
+        Raylib.InitWindow(window.Width, window.Height, Title);
+        window.Restore();
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A world that cannot be made (a map list that cannot be read) is told on the error screen, not by the
@@ -46,7 +48,7 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result).Run();
+        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result, window).Run();
     }
 
     static World MakeWorld()

@@ -9,7 +9,8 @@ namespace Vorlan.Engine;
 /// through a temporary file of its own that is flushed and renamed over the old one, and the folder is
 /// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
 /// A file that cannot be read is set aside, never deleted; a folder that cannot be written leaves the
-/// values in memory, and the game is told once.
+/// values in memory, and the game is told once. The player's record lives in <see cref="FileName"/>; other
+/// kinds of saved values (the settings) open a store on a file of their own beside it.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -18,6 +19,7 @@ public sealed class KeyValueStore
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string _folder;
+    readonly string _fileName;
     readonly string _file;
 
     /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
@@ -26,10 +28,11 @@ public sealed class KeyValueStore
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
-    KeyValueStore(string folder)
+    KeyValueStore(string folder, string fileName)
     {
         _folder = folder;
-        _file = Path.Combine(folder, FileName);
+        _fileName = fileName;
+        _file = Path.Combine(folder, fileName);
     }
 
     static KeyValueStore? _shared;
@@ -49,10 +52,16 @@ public sealed class KeyValueStore
     /// </summary>
     public string? SaveProblem { get; private set; }
 
-    /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
-    public static KeyValueStore Open(string folder)
+    /// <summary>The line the log was given when the file found at opening could not be read and was set aside, or null.</summary>
+    public string? SetAsideLine { get; private set; }
+
+    /// <summary>
+    /// Opens the store on a file (by default <see cref="FileName"/>) in a folder, making the folder if needed.
+    /// Never throws for what is on disk.
+    /// </summary>
+    public static KeyValueStore Open(string folder, string fileName = FileName)
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder));
+        var store = new KeyValueStore(Path.GetFullPath(folder), fileName);
         try
         {
             Directory.CreateDirectory(store._folder);
@@ -151,7 +160,8 @@ public sealed class KeyValueStore
             var aside = $"{_file}.damaged-{stamp}";
             for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
             File.Move(_file, aside);
-            GameLog.Write($"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.");
+            SetAsideLine = $"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.";
+            GameLog.Write(SetAsideLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -210,8 +220,8 @@ public sealed class KeyValueStore
     {
         try
         {
-            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + TempSuffix))
-                if (Path.GetFileName(temp).Length == FileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
+            foreach (var temp in Directory.EnumerateFiles(_folder, _fileName + ".*" + TempSuffix))
+                if (Path.GetFileName(temp).Length == _fileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -64,6 +64,10 @@ public static class MainScene
             loading.Text = AvatarController.GetRandomPhrase();
         });
 
+        SettingsPanelUI? settings = null;
+        ScreenWidgets.Button(root, "Settings", "Settings", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(170f, 52f), () => settings!.Show());
+        settings = SettingsPanel.Build(root);
+
         // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
         BuildNameBlock(root, () => UserNamePopup.Open(popup!));
