@@ -22,13 +22,24 @@ public static class GameSettings
     const string WindowKey = "window";
 
     static KeyValueStore? _store;
+    static KeyValueStore? _storeBeside;
     static bool? _fullScreen;
 
     /// <summary>Raised after any setting changes, so what shows or plays it can follow.</summary>
     public static event Action? Changed;
 
-    /// <summary>Opened on first use, beside the store that holds the player's record.</summary>
-    static KeyValueStore Store => _store ??= KeyValueStore.Open(Path.GetDirectoryName(KeyValueStore.Shared.FilePath)!, FileName);
+    /// <summary>Opened on first use beside the store that holds the player's record, and again if that store is swapped.</summary>
+    static KeyValueStore Store
+    {
+        get
+        {
+            var shared = KeyValueStore.Shared;
+            if (_store != null && _storeBeside == shared) return _store;
+            _storeBeside = shared;
+            _fullScreen = null;
+            return _store = KeyValueStore.Open(Path.GetDirectoryName(shared.FilePath)!, FileName);
+        }
+    }
 
     public static string FilePath => Store.FilePath;
 
@@ -101,6 +112,7 @@ public static class GameSettings
     internal static void Reset()
     {
         _store = null;
+        _storeBeside = null;
         _fullScreen = null;
         Changed = null;
     }

@@ -10,7 +10,8 @@ namespace Vorlan.Tests.Support;
 /// <list type="bullet">
 /// <item>the configuration tables (missions, levels, troops, modifiers, general settings): read once from
 /// shipped files, the same for every world;</item>
-/// <item>the player record and its events (<c>PlayerModel</c>): one player per process;</item>
+/// <item>the player record and its events (<c>PlayerModel</c>), and the settings (<c>GameSettings</c>): one
+/// player per process;</item>
 /// <item><c>Utility</c>'s real-time dispatcher and its shuffle generator: the dispatcher is a node in the
 /// world that first asked for a delay, so its calls belong to that world;</item>
 /// <item><c>WorldCamera.camera</c>, <c>RaycastFromMouse.onMouseDown</c> and <c>GameDependencies.onReady</c>:
@@ -41,6 +42,7 @@ public sealed class GameStatics
         ModidiersConfig.Reset();
         GeneralConfig.Reset();
         PlayerModel.Reset();
+        GameSettings.Reset();
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
         PlayStats.ResetShared();

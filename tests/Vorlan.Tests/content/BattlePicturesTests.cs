@@ -12,7 +12,7 @@ public class BattlePicturesTests
         [
             .. Enumerable.Range(0, 10).Select(i => "Sprites/RangeDots/" + i),
             "Sprites/Troopers/Archer", "Sprites/Troopers/Spear", "Sprites/Troopers/Horse", "Sprites/Troopers/General",
-            "Sprites/Flags/Blue", "Sprites/Flags/Red", "Sprites/Shadow", "Def/Sprite",
+            "Sprites/Flags/Blue", "Sprites/Flags/Red", "Sprites/Flags/Orange", "Sprites/Shadow", "Def/Sprite",
         ];
         var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
 
