@@ -22,16 +22,20 @@ public sealed class KeyValueStore
     readonly string _fileName;
     readonly string _file;
 
+    /// <summary>What the file keeps, as the player is told when it cannot be written ("Progress", "Settings").</summary>
+    readonly string _keeps;
+
     /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
     bool _keepOffFile;
 
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
-    KeyValueStore(string folder, string fileName)
+    KeyValueStore(string folder, string fileName, string keeps)
     {
         _folder = folder;
         _fileName = fileName;
+        _keeps = keeps;
         _file = Path.Combine(folder, fileName);
     }
 
@@ -56,12 +60,12 @@ public sealed class KeyValueStore
     public string? SetAsideLine { get; private set; }
 
     /// <summary>
-    /// Opens the store on a file (by default <see cref="FileName"/>) in a folder, making the folder if needed.
-    /// Never throws for what is on disk.
+    /// Opens the store on a file (by default <see cref="FileName"/>, which keeps the player's progress) in a
+    /// folder, making the folder if needed. Never throws for what is on disk.
     /// </summary>
-    public static KeyValueStore Open(string folder, string fileName = FileName)
+    public static KeyValueStore Open(string folder, string fileName = FileName, string keeps = "Progress")
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder), fileName);
+        var store = new KeyValueStore(Path.GetFullPath(folder), fileName, keeps);
         try
         {
             Directory.CreateDirectory(store._folder);
@@ -204,7 +208,7 @@ public sealed class KeyValueStore
     }
 
     void CannotSave(Exception why) =>
-        Report($"Progress cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
+        Report($"{_keeps} cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
 
     void Report(string line)
     {

@@ -41,9 +41,7 @@ public static class GameScene
         battle.armyTemplate = ArmyContent.Army;
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
-        var colours = GameSettings.ArmyColours;
-        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite(colours.PlayerFlag);
-        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite(colours.EnemyFlag);
+        battle.Node.AddComponent<ArmyFlags>().battle = battle;
         battle.Node.AddComponent<StandoffBreaker>().battle = battle;
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();

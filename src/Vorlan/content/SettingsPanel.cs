@@ -34,9 +34,6 @@ internal static class SettingsPanel
         panel.soundText = Toggle(box.Node, Row(box.Node, 1, "Sound"), "Sound", panel.ToggleMute);
         panel.displayText = Toggle(box.Node, Row(box.Node, 2, "Display"), "Display", panel.ToggleFullScreen);
         panel.coloursText = Toggle(box.Node, Row(box.Node, 3, "Army colours"), "Army colours", panel.ToggleArmyColours);
-        // Soldiers wear their colours from the moment they are made.
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Colours note", new Vector2(0.5f, 1f), new Vector2(0f, FirstRow - 4 * RowGap + 8f), new Vector2(BoxSize.X - 40f, 26f)).Node,
-            "Text", "Army colours change from the next battle.", 18f, ScreenWidgets.Ink);
 
         ScreenWidgets.Button(box.Node, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), panel.Hide, WidgetKey.Back);
         layer.SetActive(false);

@@ -37,7 +37,7 @@ public static class GameSettings
             if (_store != null && _storeBeside == shared) return _store;
             _storeBeside = shared;
             _fullScreen = null;
-            return _store = KeyValueStore.Open(Path.GetDirectoryName(shared.FilePath)!, FileName);
+            return _store = KeyValueStore.Open(Path.GetDirectoryName(shared.FilePath)!, FileName, "Settings");
         }
     }
 

@@ -51,6 +51,12 @@ public class GameSettingsTests
         loop.Click("Sound", under: "Settings panel");
         Assert.Equal(0.7f, sound.MasterVolume, 4);
         Assert.False(PlayerModel.SoundMute);
+
+        // Colours picked in the middle of a battle repaint its soldiers and flags at once.
+        loop.Click("Army colours", under: "Settings panel");
+        Assert.Contains(ArmyColours.Standard.Enemy, Worn(sides[1]));
+        Assert.DoesNotContain(ArmyColours.ColourBlindSafe.Enemy, Worn(sides[1]));
+        Assert.Equal(["Sprites/Flags/Blue", "Sprites/Flags/Red"], sides.Select(s => s.flag.GetComponent<Visual>()!.Material.MainTexture!.Name));
     }
 
     static IEnumerable<Colour> Worn(Squad squad) =>

@@ -7,7 +7,7 @@ namespace Vorlan;
 /// <summary>
 /// Low-poly soldier models for each troop type and side: a figure in the side's colour with the troop's
 /// kit (spear, bow and quiver, horse and lance, banner), posed through its parameters. The side's colour is
-/// the player's choice of army colours at the moment a soldier is made.
+/// the player's choice of army colours, followed when it changes.
 /// </summary>
 internal static class SoldierModels
 {
@@ -47,7 +47,11 @@ internal static class SoldierModels
     static Template Model(string name, bool player, Action<Node, Colour> figure, Template? effect, Vector3 fxPoint) => new(name, root =>
     {
         root.LocalScale = new Vector3(Scale);
-        figure(root, GameSettings.ArmyColours.Of(player));
+        var colour = GameSettings.ArmyColours.Of(player);
+        figure(root, colour);
+        var coloured = root.AddComponent<ArmyColoured>();
+        coloured.player = player;
+        coloured.parts = root.GetComponentsInChildren<Visual>(includeInactive: true).Where(v => v.Material.Colour == colour).ToArray();
         var pose = root.AddComponent<PoseParameters>();
         root.AddComponent<AnimatorHelper>().anim = pose;
         var helper = root.AddComponent<VisualUnitHelper>();
