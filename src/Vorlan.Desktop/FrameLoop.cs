@@ -84,7 +84,7 @@ sealed class FrameLoop
             _faults.Write(fault.Summary, fault.ToString());
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
-        if (_options.Seed is { } seed) SharedRandom.Reseed(seed);
+        if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         if (GameSettings.Problem is { } settingsProblem) _banner.Tell(settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
         else _world.Scenes.Load(_options.Scene);
@@ -124,6 +124,8 @@ sealed class FrameLoop
 
     void ShutDown()
     {
+        // The window's place is kept in the world's data folder, so while the world still runs.
+        _window.Keep();
         // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
         try
         {
@@ -134,7 +136,6 @@ sealed class FrameLoop
             _faults.Write(e.Message, $"Closing the game failed: {e}");
             Console.Error.WriteLine($"Closing the game failed: {e.Message}. {_faults.Where}.");
         }
-        _window.Keep();
         // GPU resources go before the window: their context dies with it.
         _field.Dispose();
         _textures.Dispose();
@@ -170,7 +171,7 @@ sealed class FrameLoop
             if (next is { } frame)
             {
                 Simulate(frame);
-                _saves.Check(_banner);
+                _saves.Check(_world.Store, _banner);
             }
             _field.Gather(_world);
             return true;

@@ -18,7 +18,7 @@ static class GameWindow
         // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
         // beside it.
         var glyphs = TextFont.Rasterise();
-        var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
+        var pictures = DecodedPictures.Start(ResourceStore.BesideProgram);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
@@ -29,9 +29,7 @@ static class GameWindow
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         var opening = SoundPlayer.Open();
-        var window = WindowKeeper.For(options);
-        Raylib.InitWindow(window.Width, window.Height, Title);
-        window.Restore();
+        Raylib.InitWindow(options.Width, options.Height, Title);
         // Escape belongs to the game (pause, back), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A world that cannot be made (a map list that cannot be read) is told on the error screen, not by the
@@ -48,6 +46,9 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
+        // The kept window is read from the world's data folder, so it comes back once the world is made, before
+        // the first frame.
+        var window = WindowKeeper.Restore(options);
         return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result, window).Run();
     }
 

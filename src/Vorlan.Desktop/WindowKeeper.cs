@@ -14,39 +14,27 @@ sealed class WindowKeeper
     const int OnScreenMargin = 64;
 
     readonly bool _keeps;
-    readonly WindowPlace? _saved;
     WindowPlace _windowed;
 
-    WindowKeeper(bool keeps, WindowPlace? saved, int width, int height)
+    WindowKeeper(bool keeps, WindowPlace windowed)
     {
         _keeps = keeps;
-        _saved = saved;
-        Width = width;
-        Height = height;
+        _windowed = windowed;
     }
 
-    /// <summary>The size to open the window at.</summary>
-    public int Width { get; }
-
-    public int Height { get; }
-
-    public static WindowKeeper For(LaunchOptions options)
+    /// <summary>Once the window is open and the world made: back to the kept size, and place when that is still on a screen.</summary>
+    public static WindowKeeper Restore(LaunchOptions options)
     {
         if (options.SizeGiven)
         {
             // This run's own window: the kept full screen choice does not apply to it either.
             GameSettings.FullScreen = false;
-            return new WindowKeeper(false, null, options.Width, options.Height);
+            return new WindowKeeper(false, Current());
         }
-        var saved = GameSettings.SavedWindow;
-        return new WindowKeeper(true, saved, saved?.Width ?? options.Width, saved?.Height ?? options.Height);
-    }
-
-    /// <summary>Once the window is open: back to its kept place when that is still on a screen.</summary>
-    public void Restore()
-    {
-        if (_saved is { } place && OnAScreen(place)) Raylib.SetWindowPosition(place.X, place.Y);
-        _windowed = Current();
+        if (GameSettings.SavedWindow is not { } saved) return new WindowKeeper(true, Current());
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        if (OnAScreen(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
+        return new WindowKeeper(true, saved);
     }
 
     /// <summary>Each frame: into or out of the whole screen as the setting now asks, and the window's place while it is one.</summary>

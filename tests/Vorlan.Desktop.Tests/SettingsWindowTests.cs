@@ -30,8 +30,9 @@ public class SettingsWindowTests(ITestOutputHelper output)
 
             // The second mission, so no tutorial dims the field: pause, open the settings, switch the army colours,
             // close, and shrink the window as a player would.
-            var data = Player(folder, "safe");
-            using var plan = ScreenPlan.Of(GameScene.Name, Width, Height);
+            var data = Path.Combine(folder.FullName, "safe");
+            using var player = Player(data);
+            using var plan = player.Plan(GameScene.Name, Width, Height);
             var pausedShot = Path.Combine(folder.FullName, "settings.png");
             var first = Run(data, "--scene", GameScene.Name, "--frames", "40", "--step", Step,
                 "--key", "Escape@5", "--click", $"{ScreenPlan.Point(plan.Middle("Settings", "Pause panel"))}@10",
@@ -75,7 +76,8 @@ public class SettingsWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("vorlan-settings-damaged-");
         try
         {
-            var data = Player(folder, "damaged");
+            var data = Path.Combine(folder.FullName, "damaged");
+            Player(data).Dispose();
             var file = Path.Combine(data, "Vorlan", GameSettings.FileName);
             File.WriteAllText(file, "{\"volumePercent\": 4");
             var run = Battle(folder, "damaged");
@@ -92,15 +94,40 @@ public class SettingsWindowTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>A player of their own whose first mission is won, so the second opens without the tutorial.</summary>
-    static string Player(DirectoryInfo folder, string name)
+    [SkippableFact]
+    public void A_game_closed_on_the_full_screen_opens_on_it_and_F11_brings_back_the_window_it_was()
     {
-        var data = Path.Combine(folder.FullName, name);
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-        PlayerModelBase.ClearData();
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var folder = Directory.CreateTempSubdirectory("vorlan-settings-full-");
+        try
+        {
+            var data = Path.Combine(folder.FullName, "full");
+            Player(data).Dispose();
+            var file = Path.Combine(data, "Vorlan", GameSettings.FileName);
+            File.WriteAllText(file, "{\"fullScreen\":1,\"window\":\"10,20,900x500\"}");
+            var (full, back) = (Path.Combine(folder.FullName, "full.png"), Path.Combine(folder.FullName, "back.png"));
+
+            var run = DesktopProgram.RunWindowedOn((1600, 900), DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
+                ["--scene", GameScene.Name, "--frames", "20", "--step", Step, "--screenshot", $"{full}@8", "--key", "F11@10", "--screenshot", $"{back}@18"]);
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Equal((1600, 900), (PngPicture.Read(full).Width, PngPicture.Read(full).Height));
+            Assert.Equal((900, 500), (PngPicture.Read(back).Width, PngPicture.Read(back).Height));
+            Assert.Equal("{\"fullScreen\":0,\"window\":\"10,20,900x500\"}", File.ReadAllText(file));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A player of their own whose first mission is won, so the second opens without the tutorial.</summary>
+    static TestPlayer Player(string data)
+    {
+        var player = new TestPlayer(data);
         PlayerModel.LastCompletedLevelIndex = 0;
         PlayerModelBase.SaveData();
-        return data;
+        return player;
     }
 
     record Shot(PngPicture Picture, string Output);
@@ -109,7 +136,7 @@ public class SettingsWindowTests(ITestOutputHelper output)
     Shot Battle(DirectoryInfo folder, string player, bool sized = true)
     {
         var data = Path.Combine(folder.FullName, player);
-        if (!Directory.Exists(data)) Player(folder, player);
+        if (!Directory.Exists(data)) Player(data).Dispose();
         var shot = Path.Combine(folder.FullName, player + "-battle.png");
         string[] size = sized ? ["--size", $"{Width}x{Height}"] : [];
         var run = Run(data, ["--scene", GameScene.Name, "--frames", "30", "--step", Step, "--seed", "7", .. size, "--screenshot", shot]);

@@ -9,9 +9,9 @@ namespace Vorlan;
 /// </summary>
 public sealed record ArmyColours(string Name, Colour Player, Colour Enemy, string PlayerFlag, string EnemyFlag)
 {
-    public static readonly ArmyColours Standard = new("Blue and red", Colour.FromRgba(0x2F6FD6FF), Colour.FromRgba(0xC8342FFF), "Flags/Blue", "Flags/Red");
+    public static readonly ArmyColours Standard = new("Blue and red", Colour.FromRgba(0x2F6FD6FF), Colour.FromRgba(0xC8342FFF), ScreenArt.BlueFlag, ScreenArt.RedFlag);
 
-    public static readonly ArmyColours ColourBlindSafe = new("Blue and orange", Colour.FromRgba(0x2F6FD6FF), Colour.FromRgba(0xF86400FF), "Flags/Blue", "Flags/Orange");
+    public static readonly ArmyColours ColourBlindSafe = new("Blue and orange", Colour.FromRgba(0x2F6FD6FF), Colour.FromRgba(0xF86400FF), ScreenArt.BlueFlag, ScreenArt.OrangeFlag);
 
     public Colour Of(bool player) => player ? Player : Enemy;
 }

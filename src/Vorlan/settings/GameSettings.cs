@@ -28,12 +28,12 @@ public static class GameSettings
     /// <summary>Raised after any setting changes, so what shows or plays it can follow.</summary>
     public static event Action? Changed;
 
-    /// <summary>Opened on first use beside the store that holds the player's record, and again if that store is swapped.</summary>
+    /// <summary>Opened on first use beside the world's store that holds the player's record, and again for another store.</summary>
     static KeyValueStore Store
     {
         get
         {
-            var shared = KeyValueStore.Shared;
+            var shared = World.Current.Store;
             if (_store != null && _storeBeside == shared) return _store;
             _storeBeside = shared;
             _fullScreen = null;
