@@ -3,20 +3,12 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>The parts of a soldier that wear its army's colour, painted again when the player picks other army colours.</summary>
-public sealed class ArmyColoured : Component
+public sealed class ArmyColoured : FollowsSettings
 {
     public bool player;
     public Visual[] parts = [];
 
-    protected override void OnEnabled()
-    {
-        GameSettings.Changed += Paint;
-        Paint();
-    }
-
-    protected override void OnDisabled() => GameSettings.Changed -= Paint;
-
-    void Paint()
+    protected override void Follow()
     {
         var colour = GameSettings.ArmyColours.Of(player);
         foreach (var part in parts) part.Material.Colour = colour;

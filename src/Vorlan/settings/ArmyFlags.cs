@@ -3,19 +3,11 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>The battle's two flags in the player's army colours, changed on every squad when the player picks other colours.</summary>
-public sealed class ArmyFlags : Component
+public sealed class ArmyFlags : FollowsSettings
 {
     public Battle? battle;
 
-    protected override void OnEnabled()
-    {
-        GameSettings.Changed += Follow;
-        Follow();
-    }
-
-    protected override void OnDisabled() => GameSettings.Changed -= Follow;
-
-    void Follow()
+    protected override void Follow()
     {
         if (battle == null) return;
         var colours = GameSettings.ArmyColours;

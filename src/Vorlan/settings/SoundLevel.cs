@@ -3,15 +3,7 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>Sets how loud the world plays from the player's volume and mute, and follows them as they change.</summary>
-public sealed class SoundLevel : Component
+public sealed class SoundLevel : FollowsSettings
 {
-    protected override void OnEnabled()
-    {
-        GameSettings.Changed += Follow;
-        Follow();
-    }
-
-    protected override void OnDisabled() => GameSettings.Changed -= Follow;
-
-    void Follow() => World.System<SoundQueue>().MasterVolume = GameSettings.Loudness;
+    protected override void Follow() => World.System<SoundQueue>().MasterVolume = GameSettings.Loudness;
 }

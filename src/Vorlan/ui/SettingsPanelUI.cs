@@ -7,7 +7,7 @@ namespace Vorlan;
 /// The settings panel's behaviour: each control changes one setting, and every caption shows the setting as
 /// it now is, also when it changed elsewhere (F11 switches the window while the panel is open).
 /// </summary>
-public sealed class SettingsPanelUI : Component
+public sealed class SettingsPanelUI : FollowsSettings
 {
     public TextLabel? volumeText;
     public TextLabel? soundText;
@@ -28,15 +28,7 @@ public sealed class SettingsPanelUI : Component
 
     public void ToggleArmyColours() => GameSettings.ColourBlindSafeArmies = !GameSettings.ColourBlindSafeArmies;
 
-    protected override void OnEnabled()
-    {
-        GameSettings.Changed += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisabled() => GameSettings.Changed -= Refresh;
-
-    void Refresh()
+    protected override void Follow()
     {
         if (volumeText != null) volumeText.Text = GameSettings.VolumePercent.ToString(CultureInfo.InvariantCulture) + " %";
         if (soundText != null) soundText.Text = GameSettings.Muted ? "Muted" : "On";
