@@ -28,6 +28,7 @@ sealed class FrameLoop
     readonly TextFont _font;
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
+    readonly WindowKeeper _window;
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -47,7 +48,7 @@ sealed class FrameLoop
     /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
     /// </summary>
     public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont font,
-        DecodedPictures pictures, SoundPlayer sound)
+        DecodedPictures pictures, SoundPlayer sound, WindowKeeper window)
     {
         _options = options;
         _world = world;
@@ -59,6 +60,7 @@ sealed class FrameLoop
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
+        _window = window;
     }
 
     /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
@@ -89,6 +91,7 @@ sealed class FrameLoop
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         MainMenuUIController.DebugRun = _options.Debug;
+        if (GameSettings.Problem is { } settingsProblem) SaveNotice.Tell(_banner, settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
         else if (_anotherCopyPlays)
         {
@@ -132,6 +135,8 @@ sealed class FrameLoop
 
     void ShutDown()
     {
+        // The window's place is kept in the world's data folder, so while the world still runs.
+        _window.Keep();
         // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
         try
         {
@@ -150,11 +155,12 @@ sealed class FrameLoop
         Raylib.CloseWindow();
     }
 
-    /// <summary>Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen.</summary>
+    /// <summary>Fullscreen on F11 or as the settings ask, the scripted window changes due, and the window's size as the world's screen.</summary>
     void FollowWindow(int frame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
         foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
+        _window.Follow();
         _world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
