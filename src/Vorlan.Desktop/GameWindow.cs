@@ -55,7 +55,7 @@ static class GameWindow
         }
         // The kept window is read from the world's data folder, so it comes back once the world is made, before
         // the first frame.
-        var window = WindowKeeper.Restore(options);
+        var window = WindowKeeper.Restore(options, running.HeldElsewhere);
         return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window).Run();
     }
 

@@ -23,8 +23,10 @@ sealed class WindowKeeper
     }
 
     /// <summary>Once the window is open and the world made: back to the kept size, and place when that is still on a screen.</summary>
-    public static WindowKeeper Restore(LaunchOptions options)
+    public static WindowKeeper Restore(LaunchOptions options, bool anotherCopyPlays)
     {
+        // A second copy only says the game is running: the window and the settings are the first copy's.
+        if (anotherCopyPlays) return new WindowKeeper(false, Current());
         if (options.SizeGiven)
         {
             // This run's own window: the kept full screen choice does not apply to it either.
