@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
@@ -67,6 +67,18 @@ sealed record LaunchOptions(
                 {
                     var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
                     script.Add(new ScriptedClick(ParsePoint(point, arg), frame ?? ScriptedClick.DefaultFrame));
+                    break;
+                }
+                case "--right-click":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedRightClick(ParsePoint(point, arg), frame ?? throw new ArgumentException("--right-click wants a frame, such as 640,360@120.")));
+                    break;
+                }
+                case "--hover":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedHover(ParsePoint(point, arg), frame ?? throw new ArgumentException("--hover wants a frame, such as 640,360@120.")));
                     break;
                 }
                 case "--drag":
@@ -126,7 +138,7 @@ sealed record LaunchOptions(
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
-                throw new ArgumentException("--click, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
+                throw new ArgumentException("--click, --right-click, --hover, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;

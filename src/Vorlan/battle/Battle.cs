@@ -89,6 +89,21 @@ public sealed class Battle : Component
         onUnplayable.Invoke(message);
     }
 
+    /// <summary>The player's path drawer that is drawing a path now, or null.</summary>
+    public DottedLineSphere? PathBeingDrawn
+    {
+        get
+        {
+            if (allArmies.Count == 0) return null;
+            foreach (var squad in allArmies[0].allSquads)
+                if (squad.dottedLine is { IsDrawing: true } drawer) return drawer;
+            return null;
+        }
+    }
+
+    /// <summary>Takes back the path being drawn, if there is one; false when none was.</summary>
+    public bool DropPathBeingDrawn() => PathBeingDrawn?.DropPath() == true;
+
     /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
