@@ -37,7 +37,8 @@ public sealed class HoverCard : Component
 
     protected override void OnStart() => Hide();
 
-    protected override void OnUpdate()
+    // After the updates, when squads stand where this frame put them.
+    protected override void OnAfterUpdate()
     {
         if (card == null || title == null || body == null) return;
         var pointer = World.Pointer;

@@ -34,7 +34,8 @@ public sealed class PathGauge : Component
 
     protected override void OnStart() => Show(null);
 
-    protected override void OnUpdate() => Show(battle?.PathBeingDrawn?.BudgetLeft);
+    // After the updates, so the path the drawer dropped spheres on this frame counts.
+    protected override void OnAfterUpdate() => Show(battle?.PathBeingDrawn?.BudgetLeft);
 
     void Show(float? left)
     {
