@@ -15,4 +15,7 @@ game() { XDG_DATA_HOME="$player" dotnet src/Vorlan.Desktop/bin/Release/net10.0/V
 game --frames 30 --screenshot docs/menu.png
 # The spearmen sent at the enemy's centre, on the march when the shot is taken.
 game --scene Game --frames 480 --drag 545,545:690,230 --screenshot docs/battle.png
-echo "Wrote docs/menu.png and docs/battle.png."
+# Mission 5, the pointer resting on the spearmen in the middle of the line: their card shows beside them.
+echo '{"pl_prefs_data":"{\"completedLevel\":3}"}' > "$player/Vorlan/store.json"
+game --scene Game --frames 40 --hover 640,575@20 --screenshot docs/screens/squad-card.png
+echo "Wrote docs/menu.png, docs/battle.png and docs/screens/squad-card.png."
