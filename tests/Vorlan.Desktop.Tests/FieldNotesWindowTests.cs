@@ -29,11 +29,10 @@ public class FieldNotesWindowTests(ITestOutputHelper output)
         try
         {
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
+            using var player = new TestPlayer(data);
             PlayerModel.LastCompletedLevelIndex = 3;
             PlayerModelBase.SaveData();
-            using var plan = ScreenPlan.Of(GameScene.Name, Width, Height);
+            using var plan = player.Plan(GameScene.Name, Width, Height);
             var attacks = plan.Attacks();
             var (dropped, stopped) = (attacks[0], attacks[^1]);
             var (cardRect, outline) = plan.HoverAt(attacks[1].From);

@@ -25,11 +25,10 @@ public class FieldWindowTests(ITestOutputHelper output)
         {
             // A player who has won every mission before this one.
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
+            using var player = new TestPlayer(data);
             PlayerModel.LastCompletedLevelIndex = mission - 2;
             PlayerModelBase.SaveData();
-            using var plan = ScreenPlan.Of(GameScene.Name, width, height);
+            using var plan = player.Plan(GameScene.Name, width, height);
             var icon = plan.IconOf(1, TrooperType.General);
             var shot = Path.Combine(folder.FullName, "field.png");
 
@@ -45,7 +44,7 @@ public class FieldWindowTests(ITestOutputHelper output)
             // The crown on the icon is gold; nothing of the bar is.
             Assert.True(Share(picture, Around(icon, 5), Gold) > 0.1, $"No gold crown shows at the enemy general's icon, {icon}.");
 
-            foreach (var block in MapFiles.Load(MissionsConfig.CurMissionsProps.map!).Blocked)
+            foreach (var block in MapFiles.Load(MissionsConfig.CurMissionsProps.map!, World.Current.Resources).Blocked)
             {
                 var rect = plan.OnGround(block.CenterPoint, block.Size[0], block.Size[1]);
                 // A flat box shows two or three shades, its top one over two thirds of the area.

@@ -6,7 +6,7 @@ namespace Vorlan.Desktop.Tests;
 
 /// <summary>
 /// Where a scene puts things on a window of a given size, worked out by building it headless on a screen
-/// of that size for the player in the store the caller has set up: the middle and rectangle of any named
+/// of that size for the player in the store it is given: the middle and rectangle of any named
 /// widget and, in a battle, a drag from each of the player's fighting squads onto the enemy squad nearest
 /// it. The window test turns these into scripted clicks and drags and into the places it looks at.
 /// </summary>
@@ -14,16 +14,20 @@ sealed class ScreenPlan : IDisposable
 {
     readonly HeadlessHost _host;
 
-    ScreenPlan(string scene, int width, int height)
+    ScreenPlan(string scene, int width, int height, KeyValueStore store)
     {
         _host = new HeadlessHost();
+        _host.World.Store = store;
         _host.World.Screen = (width, height);
         GameScenes.RegisterAll(_host.World.Scenes);
         _host.World.Scenes.Load(scene);
         _host.StepFrames(3);
     }
 
-    public static ScreenPlan Of(string scene, int width, int height) => new(scene, width, height);
+    public static ScreenPlan Of(string scene, int width, int height, KeyValueStore store) => new(scene, width, height, store);
+
+    /// <summary>The store of the player the plan was built for.</summary>
+    public KeyValueStore Store => _host.World.Store;
 
     public IReadOnlyList<(Vector2 From, Vector2 To)> Attacks()
     {

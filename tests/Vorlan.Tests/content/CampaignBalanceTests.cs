@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vorlan.Sim;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
@@ -18,17 +17,10 @@ public class CampaignBalanceTests
     const int Runs = 3;
     const int Seed = 1;
 
-    /// <summary>Read from the shipped file itself, so a mission added to the campaign is played here too.</summary>
-    static JsonElement ShippedMissions()
-    {
-        using var missions = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "missions.json")));
-        return missions.RootElement.Clone();
-    }
-
     public static TheoryData<int> Missions()
     {
         var data = new TheoryData<int>();
-        for (var mission = 1; mission <= ShippedMissions().GetArrayLength(); mission++) data.Add(mission);
+        for (var mission = 1; mission <= ShippedMissions.Count(); mission++) data.Add(mission);
         return data;
     }
 
@@ -39,7 +31,7 @@ public class CampaignBalanceTests
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
-        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(mission, "counter", run, Seed)).ToList();
+        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(ground, mission, "counter", run, Seed)).ToList();
 
         var wins = outcomes.Count(o => o.Result == BattleResult.Win);
         Assert.True(wins * 2 > Runs,
@@ -52,12 +44,12 @@ public class CampaignBalanceTests
     {
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
-        var defensive = ShippedMissions()[mission - 1].GetProperty("type").GetString() == "Defensive";
+        var defensive = ShippedMissions.IsDefensive(mission);
 
-        var charge = SimBattle.Play(mission, "charge", run: 0, Seed);
+        var charge = SimBattle.Play(ground, mission, "charge", run: 0, Seed);
         Assert.True(charge.Result != BattleResult.Stall, $"Mission {mission}, charge: no result after {charge.Seconds:0} s");
 
-        var hold = SimBattle.Play(mission, "hold", run: 0, Seed);
+        var hold = SimBattle.Play(ground, mission, "hold", run: 0, Seed);
         if (defensive) Assert.True(hold.Result != BattleResult.Stall, $"Mission {mission}, hold: the march stood still for {hold.Seconds:0} s");
         else Assert.True(hold.Result == BattleResult.Stall, $"Mission {mission}, hold: the enemy came out, a {hold.Result} after {hold.Seconds:0} s");
     }

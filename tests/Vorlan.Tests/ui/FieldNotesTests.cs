@@ -89,7 +89,7 @@ public sealed class FieldNotesTests : IDisposable
         StartMissionFive();
         var card = Screen<HoverCard>();
         var picker = Screen<RaycastFromMouse>();
-        var map = MapFiles.Load(MissionsConfig.CurMissionsProps.map!);
+        var map = MapFiles.Load(MissionsConfig.CurMissionsProps.map!, _run.Host.World.Resources);
         foreach (var zone in map.Zones)
         {
             // Squads stand on the hill: the card is theirs where they are, the zone's round them.

@@ -31,7 +31,7 @@ public static class MapScene
     /// <summary>How far a zone's rim shows beyond its edge; it is drawn, the zone's effect still ends at the edge.</summary>
     const float RimWidth = 0.25f;
 
-    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name)));
+    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name, scenes.World.Resources)));
 
     /// <summary>Builds the map into the scene being loaded.</summary>
     public static GameDependencies Build(MapData map)

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Vorlan.Engine;
-using Vorlan.Tests.Support;
 using static Vorlan.Tests.Engine.Navigation.Walkers;
 
 namespace Vorlan.Tests.Engine.Navigation;
 
 /// <summary>A walker held short of its goal walks on once it can, or gives its route up; it never stands for ever.</summary>
-[Collection(GameStatics.Name)]
 public class HeldWalkerTests
 {
     /// <summary>A soldier stopped on the point, and a walker sent there from two units off, which stands aside against it.</summary>
