@@ -9,9 +9,6 @@ namespace Vorlan.Tests.Input;
 [Collection(GameStatics.Name)]
 public sealed class PathOrderTests
 {
-    static int SpheresInScene(DrawField field) =>
-        field.Host.World.Scenes.ActiveScene.Roots.Count(n => n.Name == "Path sphere" && n.Exists);
-
     [Fact]
     public void The_secondary_button_while_drawing_drops_the_path_and_the_release_issues_nothing()
     {
@@ -36,7 +33,7 @@ public sealed class PathOrderTests
         field.StepFrames(3);
         Assert.Equal(0, starts);
         Assert.Null(drawer.moveHelperGO);
-        Assert.Equal(0, SpheresInScene(field));
+        Assert.Equal(0, field.SpheresInScene());
         Assert.All(squad.Units, u => Assert.False(u.isForceMove));
     }
 
