@@ -83,6 +83,7 @@ sealed class FrameLoop
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
+        MainMenuUIController.DebugRun = _options.Debug;
         if (_cannotStart != null) Stop(_cannotStart);
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();

@@ -22,6 +22,11 @@ static class GameWindow
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayProbe.NoDisplayExitCode;
+        }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -46,6 +51,15 @@ static class GameWindow
             world.MakeCurrent();
         }
         return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result).Run();
+    }
+
+    /// <summary>The scenes a run may open, in order: for the help text.</summary>
+    public static IEnumerable<string> SceneNames()
+    {
+        var world = MakeWorld();
+        var names = world.Scenes.RegisteredNames.Order().ToList();
+        world.Shutdown();
+        return names;
     }
 
     static World MakeWorld()

@@ -125,7 +125,7 @@ public class DottedLineSphere : Component
         // The secondary button takes the path back, wherever the pointer is.
         if (pointer.SecondaryWentDown)
         {
-            DropPath();
+            DropDrawing();
             _droppedOnFrame = Clock.FrameCount;
             return;
         }
@@ -213,14 +213,14 @@ public class DottedLineSphere : Component
     public void EndInput()
     {
         Enabled = false;
-        DropPath();
+        DropDrawing();
     }
 
     /// <summary>
     /// Takes back the path being drawn, as if it had never been begun: its spheres go, its release will
     /// issue nothing, and a path the squad was already following goes on. False when no path was being drawn.
     /// </summary>
-    public bool DropPath()
+    public bool DropDrawing()
     {
         if (!mouseDown) return false;
         mouseDown = false;
