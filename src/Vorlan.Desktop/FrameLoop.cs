@@ -16,14 +16,19 @@ sealed class FrameLoop
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
+    /// <summary>The exit code of a copy that did not play because another plays on its data folder.</summary>
+    const int AlreadyRunningExitCode = 5;
+
     readonly LaunchOptions _options;
     readonly World _world;
     readonly Exception? _cannotStart;
+    readonly bool _anotherCopyPlays;
     readonly TextureCache _textures;
     readonly FieldFrame _field;
     readonly TextFont _font;
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
+    readonly WindowKeeper _window;
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -40,20 +45,22 @@ sealed class FrameLoop
 
     /// <summary>
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
-    /// reason, told on the error screen.
+    /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
     /// </summary>
-    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont font,
-        DecodedPictures pictures, SoundPlayer sound)
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont font,
+        DecodedPictures pictures, SoundPlayer sound, WindowKeeper window)
     {
         _options = options;
         _world = world;
         _cannotStart = cannotStart;
+        _anotherCopyPlays = anotherCopyPlays;
         _textures = new TextureCache(pictures);
         _field = new FieldFrame(_textures);
         _font = font;
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
+        _window = window;
     }
 
     /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
@@ -84,7 +91,13 @@ sealed class FrameLoop
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         MainMenuUIController.DebugRun = _options.Debug;
+        if (GameSettings.Problem is { } settingsProblem) SaveNotice.Tell(_banner, settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
+        else if (_anotherCopyPlays)
+        {
+            _stopped = ErrorScreen.AlreadyRunning(UserDataFolder.Default());
+            _exitCode = AlreadyRunningExitCode;
+        }
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();
     }
@@ -122,6 +135,8 @@ sealed class FrameLoop
 
     void ShutDown()
     {
+        // The window's place is kept in the world's data folder, so while the world still runs.
+        _window.Keep();
         // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
         try
         {
@@ -140,11 +155,12 @@ sealed class FrameLoop
         Raylib.CloseWindow();
     }
 
-    /// <summary>Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen.</summary>
+    /// <summary>Fullscreen on F11 or as the settings ask, the scripted window changes due, and the window's size as the world's screen.</summary>
     void FollowWindow(int frame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
         foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
+        _window.Follow();
         _world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

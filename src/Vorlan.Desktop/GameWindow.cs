@@ -14,6 +14,9 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        // One copy plays on one data folder: a second would save the progress it read over the first's wins.
+        // It opens its window only to say so, and loads nothing.
+        using var running = DataFolderLock.Take(UserDataFolder.Default());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
         var fontOpening = Task.Run(() => new TextFont());
@@ -50,7 +53,10 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result).Run();
+        // The kept window is read from the world's data folder, so it comes back once the world is made, before
+        // the first frame.
+        var window = WindowKeeper.Restore(options, running.HeldElsewhere);
+        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window).Run();
     }
 
     /// <summary>The scenes a run may open, in order: for the help text.</summary>

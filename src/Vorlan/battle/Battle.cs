@@ -193,7 +193,7 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
-        World.Stats.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        var levelName = LevelsConfig.CurUserFormation.levelName;
         StopArmies();
         // Only a win of the next mission moves progress on: a mission won before and played again leaves it.
         if (MissionChoice.Advances(MissionIndex))
@@ -205,6 +205,8 @@ public sealed class Battle : Component
             WinNotSaved = World.Store.SaveProblem != null;
             if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
         }
+        // Counted only once it is kept: a record file that blocks or fails must not cost the player the win.
+        World.Stats.GameFinished(won: true, score: 0, levelName);
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }

@@ -44,8 +44,7 @@ public static class GameScene
         battle.armyTemplate = ArmyContent.Army;
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
-        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.BlueFlag);
-        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.RedFlag);
+        battle.Node.AddComponent<ArmyFlags>().battle = battle;
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;
