@@ -20,4 +20,8 @@ game --scene Game --frames 480 --drag 545,545:690,230 --screenshot docs/battle.p
 # next run's battle is fought in them.
 game --scene Game --frames 30 --key Escape@5 --click 640,538@10 --click 750,449@15 --screenshot docs/screens/settings.png@22
 game --scene Game --frames 30 --screenshot docs/screens/safe-colours.png
-echo "Wrote docs/menu.png, docs/battle.png, docs/screens/settings.png and docs/screens/safe-colours.png."
+# Mission 5 in the usual colours, the pointer resting on the spearmen in the middle of the line: their card shows beside them.
+rm -f "$player/Vorlan/settings.json"
+echo '{"pl_prefs_data":"{\"completedLevel\":3}"}' > "$player/Vorlan/store.json"
+game --scene Game --frames 40 --hover 640,575@20 --screenshot docs/screens/squad-card.png
+echo "Wrote docs/menu.png, docs/battle.png, docs/screens/settings.png, docs/screens/safe-colours.png and docs/screens/squad-card.png."

@@ -198,7 +198,7 @@ sealed class FrameLoop
     {
         var widgets = _world.System<WidgetSystem>();
         ScriptedInput.FeedAll(_options.Script, _world.Pointer, widgets, frame, Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Right));
         InterfaceInput.Feed(widgets);
         _options.Fault?.Before(frame);
         _world.Frame(_options.Step ?? Raylib.GetFrameTime());

@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>What --help prints: the usage, what each option does, and the scenes there are to open.</summary>
     public static string Help(IEnumerable<string> scenes) =>
@@ -33,6 +33,8 @@ sealed record LaunchOptions(
         + "  --seed N                the game's chance runs the same way each time\n"
         + "  --screenshot FILE.png   save the picture after the last frame, or after frame F with @F\n"
         + "  --click X,Y             press and release the mouse at a point of the window, in pixels from its top-left corner\n"
+        + "  --right-click X,Y@F     click the right mouse button at a point\n"
+        + "  --hover X,Y@F           rest the mouse at a point, no button held, from then on\n"
         + "  --drag X1,Y1:X2,Y2      press at one point, move to the other and release\n"
         + "  --key KEY@F             press Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
         + "  --type TEXT@F           type the text (\\b for a backspace)\n"
@@ -100,6 +102,18 @@ sealed record LaunchOptions(
                     script.Add(new ScriptedClick(ParsePoint(point, arg), frame ?? ScriptedClick.DefaultFrame));
                     break;
                 }
+                case "--right-click":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedRightClick(ParsePoint(point, arg), frame ?? throw new ArgumentException("--right-click wants a frame, such as 640,360@120.")));
+                    break;
+                }
+                case "--hover":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedHover(ParsePoint(point, arg), frame ?? throw new ArgumentException("--hover wants a frame, such as 640,360@120.")));
+                    break;
+                }
                 case "--drag":
                 {
                     var (ends, frame) = SplitFrame(ValueAfter(args, ref i), arg);
@@ -160,7 +174,7 @@ sealed record LaunchOptions(
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
-                throw new ArgumentException("--click, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
+                throw new ArgumentException("--click, --right-click, --hover, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;

@@ -4,7 +4,9 @@ namespace Vorlan.Engine;
 
 /// <summary>
 /// The primary pointer (mouse left button or a touch): where it is in screen pixels, whether it is held,
-/// and whether it went down or up this frame. The host writes it before the frame; the game reads it.
+/// and whether it went down or up this frame; and whether the secondary button (the mouse's right button)
+/// went down this frame, for the orders that take back or cancel. The host writes it before the frame; the
+/// game reads it.
 /// </summary>
 public sealed class PointerInput
 {
@@ -12,6 +14,7 @@ public sealed class PointerInput
     public bool IsHeld { get; private set; }
     public bool WentDown { get; private set; }
     public bool WentUp { get; private set; }
+    public bool SecondaryWentDown { get; private set; }
 
     public void MoveTo(Vector2 position) => Position = position;
 
@@ -31,9 +34,17 @@ public sealed class PointerInput
         WentUp = true;
     }
 
+    /// <summary>The secondary button went down at the point; a click, it holds nothing.</summary>
+    public void PressSecondary(Vector2 position)
+    {
+        Position = position;
+        SecondaryWentDown = true;
+    }
+
     internal void EndFrame()
     {
         WentDown = false;
         WentUp = false;
+        SecondaryWentDown = false;
     }
 }

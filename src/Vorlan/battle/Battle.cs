@@ -101,6 +101,18 @@ public sealed class Battle : Component
         onUnplayable.Invoke(message);
     }
 
+    /// <summary>The player's path drawer that is drawing a path now, or null.</summary>
+    public DottedLineSphere? PathBeingDrawn
+    {
+        get
+        {
+            if (allArmies.Count == 0) return null;
+            foreach (var squad in allArmies[0].allSquads)
+                if (squad.dottedLine is { IsDrawing: true } drawer) return drawer;
+            return null;
+        }
+    }
+
     /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
@@ -199,12 +211,17 @@ public sealed class Battle : Component
         onWin.Invoke();
     }
 
-    /// <summary>Paths still being drawn are dropped: the screen is taken by something else, such as the pause.</summary>
-    public void DropPathsBeingDrawn()
+    /// <summary>
+    /// Paths still being drawn are dropped: the player took them back, or the screen is taken by something
+    /// else, such as the pause. False when none was being drawn.
+    /// </summary>
+    public bool DropPathsBeingDrawn()
     {
+        var dropped = false;
         foreach (var army in allArmies)
         foreach (var squad in army.allSquads)
-            squad.dottedLine?.DropDrawing();
+            dropped |= squad.dottedLine?.DropDrawing() == true;
+        return dropped;
     }
 
     /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>

@@ -48,6 +48,7 @@ public static class GameScene
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;
+        picker.areaLayers = (1 << BattleLayers.PowerZone) | (1 << BattleLayers.BlockedArea);
 
         GameScreen.Build(battle, picker);
     }
