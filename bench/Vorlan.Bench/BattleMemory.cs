@@ -25,6 +25,7 @@ public static class BattleMemory
         // The player's own record and play log stay untouched: the session writes to a folder of its own.
         KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder, "store"));
         PlayStats.Shared = new PlayStats(folder);
+        ReplayLibrary.Shared = new ReplayLibrary(Path.Combine(folder, ReplayLibrary.FolderName));
         using var log = GameLog.Capture();
         var host = new HeadlessHost();
         try

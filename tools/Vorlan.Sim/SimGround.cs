@@ -14,6 +14,7 @@ public sealed class SimGround : IDisposable
     {
         KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(_folder, "store"));
         PlayStats.Shared = new PlayStats(_folder);
+        ReplayLibrary.Shared = new ReplayLibrary(Path.Combine(_folder, ReplayLibrary.FolderName));
     }
 
     public void Dispose()

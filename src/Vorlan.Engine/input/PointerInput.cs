@@ -13,10 +13,19 @@ public sealed class PointerInput
     public bool WentDown { get; private set; }
     public bool WentUp { get; private set; }
 
-    public void MoveTo(Vector2 position) => Position = position;
+    /// <summary>Hears every change the host makes, for a world's recording of its inputs.</summary>
+    internal Action<InputEvent>? noted;
+
+    public void MoveTo(Vector2 position)
+    {
+        if (position == Position) return;
+        noted?.Invoke(new InputEvent(InputKind.PointerMove, position));
+        Position = position;
+    }
 
     public void Press(Vector2 position)
     {
+        noted?.Invoke(new InputEvent(InputKind.PointerPress, position));
         Position = position;
         if (IsHeld) return;
         IsHeld = true;
@@ -25,10 +34,20 @@ public sealed class PointerInput
 
     public void Release(Vector2 position)
     {
+        noted?.Invoke(new InputEvent(InputKind.PointerRelease, position));
         Position = position;
         if (!IsHeld) return;
         IsHeld = false;
         WentUp = true;
+    }
+
+    /// <summary>Puts the pointer where a recorded run had it between two frames, as if it had always been there.</summary>
+    internal void Restore(Vector2 position, bool held)
+    {
+        Position = position;
+        IsHeld = held;
+        WentDown = false;
+        WentUp = false;
     }
 
     internal void EndFrame()

@@ -14,7 +14,6 @@ namespace Vorlan.Engine;
 public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
-    const string TempSuffix = ".tmp";
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string _folder;
@@ -164,10 +163,9 @@ public sealed class KeyValueStore
     void Persist()
     {
         if (_keepOffFile) return;
-        var temp = $"{_file}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            AtomicFile.Replace(_file, stream =>
             {
                 using var writer = new Utf8JsonWriter(stream);
                 writer.WriteStartObject();
@@ -177,17 +175,11 @@ public sealed class KeyValueStore
                     else writer.WriteString(key, (string)value);
                 }
                 writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke();
-            File.Move(temp, _file, overwrite: true);
-            FolderFlush.Flush(_folder);
+            }, beforeReplace);
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             // The values stay in memory and the next change writes them all again.
             if (SaveProblem == null) CannotSave(e);
         }
@@ -210,17 +202,8 @@ public sealed class KeyValueStore
     {
         try
         {
-            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + TempSuffix))
-                if (Path.GetFileName(temp).Length == FileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
+            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + AtomicFile.TempSuffix))
+                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(FileName)) AtomicFile.TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

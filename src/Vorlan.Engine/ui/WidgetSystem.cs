@@ -41,18 +41,31 @@ public sealed class WidgetSystem : WorldSystem
     public void Type(string characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
+        World.NoteInput(new InputEvent(InputKind.Type, Text: characters));
         foreach (var c in characters)
             if (!char.IsControl(c)) _typed.Append(c);
     }
 
     /// <summary>Host: the player pressed backspace.</summary>
-    public void Backspace() => _typed.Append(BackspaceMark);
+    public void Backspace()
+    {
+        World.NoteInput(new InputEvent(InputKind.Backspace));
+        _typed.Append(BackspaceMark);
+    }
 
     /// <summary>Host: the player pressed a key that stands for a button; it clicks after the frame's updates.</summary>
-    public void PressKey(WidgetKey key) => _keys.Add(key);
+    public void PressKey(WidgetKey key)
+    {
+        World.NoteInput(new InputEvent(InputKind.Key, Key: key));
+        _keys.Add(key);
+    }
 
     /// <summary>Host: the mouse wheel turned over a point; the scroll area there moves its content by the pixels, within bounds.</summary>
-    public void Scroll(Vector2 point, Vector2 pixels) => AreaAt(point)?.Drag(pixels);
+    public void Scroll(Vector2 point, Vector2 pixels)
+    {
+        World.NoteInput(new InputEvent(InputKind.Scroll, point, pixels));
+        AreaAt(point)?.Drag(pixels);
+    }
 
     /// <summary>The button the held pointer went down on, for the window to draw it pressed.</summary>
     public ButtonWidget? PressedButton => _pressed as ButtonWidget;
@@ -141,7 +154,7 @@ public sealed class WidgetSystem : WorldSystem
             var order = DrawOrder();
             for (var i = order.Count - 1; i >= 0; i--)
             {
-                if (order[i].GetComponent<ButtonWidget>() is not { IsUsable: true } button || button.Key != key) continue;
+                if (order[i].GetComponent<ButtonWidget>() is not { IsUsable: true } button || !button.Answers(key)) continue;
                 var area = order[i].ScreenRect;
                 if (HitAt(new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2)) != button) continue;
                 button.Click();

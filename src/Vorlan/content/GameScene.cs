@@ -30,6 +30,8 @@ public static class GameScene
 
     static void Build()
     {
+        // First, so the battle's chance is seeded before anything of it draws on it.
+        var recorder = BattleRecorder.Start();
         BattleLayers.Configure(World.Current.System<PhysicsSpace>());
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
@@ -44,6 +46,7 @@ public static class GameScene
         battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
         battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
         battle.Node.AddComponent<StandoffBreaker>().battle = battle;
+        recorder.Watch(battle);
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;

@@ -19,6 +19,8 @@ public abstract partial class PlayerModelBase
 
     public static void SaveData()
     {
+        // A replay's stand-in record is the game's to read, never the player's to keep.
+        if (_standIn) return;
         var text = PlayerDataJson.Write(Data);
         GameLog.Write("[SAVE] Data Saved:" + text);
         KeyValueStore.Shared.SetString(plPrefData, text);
@@ -56,5 +58,39 @@ public abstract partial class PlayerModelBase
         return aside;
     }
 
-    internal static void ResetRecord() => _player = null;
+    internal static void ResetRecord()
+    {
+        _player = null;
+        _standIn = false;
+    }
+
+    static bool _standIn;
+
+    /// <summary>
+    /// Puts <paramref name="record"/> in the player's place until the answer is disposed: a replay's battle reads
+    /// the progress it was played with, and nothing it does to the record is saved or kept.
+    /// </summary>
+    public static IDisposable StandIn(PlayerData record)
+    {
+        var player = _player;
+        var wasStandIn = _standIn;
+        _player = record;
+        _standIn = true;
+        return new StandInEnd(() =>
+        {
+            _player = player;
+            _standIn = wasStandIn;
+        });
+    }
+
+    sealed class StandInEnd(Action end) : IDisposable
+    {
+        Action? _end = end;
+
+        public void Dispose()
+        {
+            _end?.Invoke();
+            _end = null;
+        }
+    }
 }

@@ -44,6 +44,11 @@ public sealed class GameStatics
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
         PlayStats.ResetShared();
+        // Battles that end keep replays: never in the player's own folder.
+        ReplayLibrary.Shared = new ReplayLibrary(Path.Combine(Path.GetTempPath(), $"vorlan-test-replays-{Environment.ProcessId}"));
+        ReplayPlayback.Current?.Dispose();
+        BattleRecorder.ResetLast();
+        ReplayPlayback.TakeRequest();
         PlaySound.onPlay = null;
         AvatarController.Reset();
     }

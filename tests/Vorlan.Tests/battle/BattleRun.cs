@@ -20,6 +20,7 @@ sealed class BattleRun : IDisposable
     {
         Data = new TempGameData(shippedTables);
         PlayStats.Shared = new PlayStats(_stats.Path);
+        ReplayLibrary.Shared = new ReplayLibrary(System.IO.Path.Combine(_stats.Path, ReplayLibrary.FolderName));
         Log = GameLog.Capture();
         Host = new HeadlessHost();
         if (shippedTables) GameScenes.RegisterAll(Host.World.Scenes);

@@ -22,6 +22,7 @@ sealed class GameLoop : IDisposable
         Data = new TempGameData(shippedTables: true);
         if (sounds) WithSounds();
         PlayStats.Shared = new PlayStats(_stats.Path);
+        ReplayLibrary.Shared = new ReplayLibrary(System.IO.Path.Combine(_stats.Path, ReplayLibrary.FolderName));
         Log = GameLog.Capture();
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.Scenes);
