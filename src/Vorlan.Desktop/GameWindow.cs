@@ -23,6 +23,9 @@ static class GameWindow
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        // A replay that will not play (damaged, or from another build) says so before any window opens.
+        Replay? replay = null;
+        if (options.Replay != null && !TryLoadReplay(making, options.Replay, out replay)) return 2;
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -46,7 +49,7 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result).Run();
+        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result, replay).Run();
     }
 
     static World MakeWorld()
@@ -63,6 +66,31 @@ static class GameWindow
         var world = making.GetAwaiter().GetResult();
         world.MakeCurrent();
         return world;
+    }
+
+    static bool TryLoadReplay(Task<World> making, string path, out Replay? replay)
+    {
+        replay = null;
+        try
+        {
+            // The tables it is checked against are read on this thread once the world is made.
+            making.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Told once the window is open, on the error screen.
+            return true;
+        }
+        try
+        {
+            replay = ReplayFile.Load(path);
+            return true;
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     static bool HasScene(Task<World> making, string scene)

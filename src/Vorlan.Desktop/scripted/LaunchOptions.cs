@@ -16,8 +16,8 @@ sealed record LaunchOptions(
     IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
     public const string Usage =
-        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME | --replay FILE] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
@@ -27,6 +27,9 @@ sealed record LaunchOptions(
 
     /// <summary>Resizes, maximising and F11 presses the run does to its own window.</summary>
     public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
+
+    /// <summary>A kept battle to watch instead of playing: it plays at the size it was recorded at.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
@@ -104,6 +107,9 @@ sealed record LaunchOptions(
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
+                case "--replay":
+                    options = options with { Replay = ValueAfter(args, ref i) };
+                    break;
                 case "--fault":
                     options = options with { Fault = FaultDrill.Parse(ValueAfter(args, ref i)) };
                     break;
@@ -122,6 +128,7 @@ sealed record LaunchOptions(
     /// <summary>Scripts and screenshots belong to a run of a set length, and each must fall within it.</summary>
     static void Check(LaunchOptions options)
     {
+        if (options.Replay != null && options.Scene != DefaultScene) throw new ArgumentException("--replay plays the battle it holds, so it takes no --scene.");
         if (options.Frames is not { } frames)
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
@@ -177,7 +184,9 @@ sealed record LaunchOptions(
     {
         "Enter" => WidgetKey.Confirm,
         "Escape" => WidgetKey.Back,
-        _ => throw new ArgumentException($"--key wants Enter, Escape or F11, not \"{text}\"."),
+        "Space" => WidgetKey.Pause,
+        "F" => WidgetKey.Speed,
+        _ => throw new ArgumentException($"--key wants Enter, Escape, Space, F or F11, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)

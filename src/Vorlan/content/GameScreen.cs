@@ -77,7 +77,7 @@ internal static class GameScreen
             ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
             ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
             // The battle just played, again from its first frame; the window plays it, nobody can change it.
-            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(1f, 0f), new Vector2(-80f, 24f), new Vector2(120f, 56f), () =>
+            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(1f, 0f), new Vector2(-16f, 24f), new Vector2(120f, 56f), () =>
             {
                 if (BattleRecorder.LastKept is { } replay) ReplayPlayback.RequestWatch(replay);
             });
