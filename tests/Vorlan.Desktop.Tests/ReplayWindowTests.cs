@@ -7,8 +7,9 @@ namespace Vorlan.Desktop.Tests;
 
 /// <summary>
 /// The battle's speed control and its replay in the real window: a new player's first battle, switched to double
-/// speed with F and won, is kept in the data folder; played again with --replay, at x1 and then x4 from the
-/// viewer's bar, it ends as recorded, says so in the log, and neither saves progress nor counts as a game.
+/// speed with F and won, is kept in the data folder; watched from the result panel, and played again with
+/// --replay at x1 and then x4 from the viewer's bar, it ends as recorded, says so in the log, and neither saves
+/// progress nor counts as a game.
 /// </summary>
 [Collection("Window runs")]
 public class ReplayWindowTests(ITestOutputHelper output)
@@ -22,8 +23,12 @@ public class ReplayWindowTests(ITestOutputHelper output)
     const int DragGap = 45;
     const int SpeedKey = 50;
     const int SpeedShot = 60;
-    // The first battle is won at about frame 340 at normal speed; double speed from frame 50 ends it sooner.
-    const int BattleFrames = 500;
+    // The first battle is won at about frame 340 at normal speed; double speed from frame 50 ends it near frame 250.
+    const int ResultShot = 300;
+    const int WatchClick = ResultShot + 2;
+    // In the replay, F steps the viewer's speed on to x2 and then x4.
+    const int WatchFaster = WatchClick + 4;
+    const int BattleFrames = 480;
 
     const int ReplayShot = 30;
     const int FasterClick = 35;
@@ -44,16 +49,23 @@ public class ReplayWindowTests(ITestOutputHelper output)
             KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
             PlayerModelBase.ClearData();
             using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
-            var shots = new[] { "speed", "result", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
+            var shots = new[] { "speed", "result", "watched", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{BattleFrames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
             args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
-            args.AddRange(["--key", $"F@{SpeedKey}", "--screenshot", $"{shots["speed"]}@{SpeedShot}", "--screenshot", $"{shots["result"]}@{BattleFrames}"]);
+            args.AddRange(["--key", $"F@{SpeedKey}", "--screenshot", $"{shots["speed"]}@{SpeedShot}", "--screenshot", $"{shots["result"]}@{ResultShot}"]);
+            args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Watch", "Win panel"))}@{WatchClick}", "--key", $"F@{WatchFaster}", "--key", $"F@{WatchFaster + 1}"]);
+            args.AddRange(["--screenshot", $"{shots["watched"]}@{BattleFrames}"]);
             var battle = DesktopProgram.RunWindowedWith(environment, [.. args]);
             output.WriteLine(string.Join(' ', args));
             output.WriteLine(battle.Output);
             Assert.True(battle.ExitCode == 0, $"The battle's window exited with {battle.ExitCode}: {battle.Errors}");
             Assert.Contains("OnGameWin", battle.Output);
+            CampaignWindowTests.AssertPanel(PngPicture.Read(shots["result"]), game, "Win panel");
+            // Watch, from the result panel, plays the battle again in the same window, and it ends as it did.
+            var watched = Assert.Single(battle.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
+            Assert.Matches(@"^Replay ended: (won at [0-9.]+ s) \(recorded: \1\)$", watched);
+            CampaignWindowTests.AssertPanel(PngPicture.Read(shots["watched"]), game, "Win panel");
 
             // The speed control shows double speed, in the bar beside the pause.
             var speed = PngPicture.Read(shots["speed"]);
@@ -75,6 +87,7 @@ public class ReplayWindowTests(ITestOutputHelper output)
             // The log says how it ended against how it was recorded, and they agree.
             var line = Assert.Single(watch.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
             Assert.Equal($"Replay ended: {recorded.Result} (recorded: {recorded.Result})", line);
+            Assert.Equal(watched, line);
             Assert.StartsWith("Replay ended: won at ", line);
             // Watching is no game played: no finished-game record, no progress saved.
             Assert.DoesNotContain("Finished game:", watch.Output);
