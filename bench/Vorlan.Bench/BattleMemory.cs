@@ -23,11 +23,10 @@ public static class BattleMemory
         var folder = Path.Combine(Path.GetTempPath(), "vorlan-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         // The player's own record and play log stay untouched: the session writes to a folder of its own.
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder, "store"));
-        PlayStats.Shared = new PlayStats(folder);
-        ReplayLibrary.Shared = new ReplayLibrary(Path.Combine(folder, ReplayLibrary.FolderName));
         using var log = GameLog.Capture();
         var host = new HeadlessHost();
+        host.World.Store = KeyValueStore.Open(Path.Combine(folder, "store"));
+        host.World.Stats = new PlayStats(folder);
         try
         {
             GameScenes.RegisterAll(host.World.Scenes);

@@ -89,7 +89,7 @@ sealed class FrameLoop
             _faults.Write(fault.Summary, fault.ToString());
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
-        if (_options.Seed is { } seed) SharedRandom.Reseed(seed);
+        if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         if (_cannotStart != null) Stop(_cannotStart);
         else if (_replay != null) Watch(_replay);
         else _world.Scenes.Load(_options.Scene);
@@ -203,7 +203,7 @@ sealed class FrameLoop
             if (next is { } frame)
             {
                 Simulate(frame);
-                _saves.Check(_banner);
+                _saves.Check(_world.Store, _banner);
             }
             _field.Gather(_world);
             return true;

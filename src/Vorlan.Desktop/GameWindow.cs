@@ -18,7 +18,7 @@ static class GameWindow
         // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
         // beside it.
         var glyphs = TextFont.Rasterise();
-        var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
+        var pictures = DecodedPictures.Start(ResourceStore.BesideProgram);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
@@ -73,10 +73,10 @@ static class GameWindow
         replay = null;
         try
         {
-            // The tables it is checked against are read on this thread once the world is made.
-            making.Wait();
+            // The tables it is checked against are read through the world, once it is made.
+            Joined(making);
         }
-        catch (AggregateException)
+        catch (Exception)
         {
             // Told once the window is open, on the error screen.
             return true;

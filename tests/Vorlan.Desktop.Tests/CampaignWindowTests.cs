@@ -49,10 +49,9 @@ public class CampaignWindowTests(ITestOutputHelper output)
         try
         {
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
-            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            using var player = new TestPlayer(data);
+            using var game = player.Plan(GameScene.Name, Width, Height);
+            using var menu = player.Plan(MainScene.Name, Width, Height);
             var shots = new[] { "path", "pause", "result", "menu", "scrolled" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };

@@ -25,11 +25,10 @@ public class NamePopupWindowTests(ITestOutputHelper output)
         {
             // A player who has won the first mission, so the menu stays open.
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
+            using var player = new TestPlayer(data);
             PlayerModel.LastCompletedLevelIndex = 0;
             PlayerModelBase.SaveData();
-            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            using var menu = player.Plan(MainScene.Name, Width, Height);
             string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
             var change = ScreenPlan.Point(menu.Middle("Change name"));
             var field = ScreenPlan.Point(menu.Middle("Field"));

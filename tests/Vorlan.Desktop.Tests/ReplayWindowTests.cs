@@ -46,9 +46,8 @@ public class ReplayWindowTests(ITestOutputHelper output)
         {
             var data = Path.Combine(folder.FullName, "data");
             var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
+            using var player = new TestPlayer(data);
+            using var game = player.Plan(GameScene.Name, Width, Height);
             var shots = new[] { "speed", "result", "watched", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{BattleFrames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
@@ -74,8 +73,7 @@ public class ReplayWindowTests(ITestOutputHelper output)
 
             var replays = Directory.GetFiles(Path.Combine(data, "Vorlan", ReplayLibrary.FolderName), "*.replay");
             var file = Assert.Single(replays);
-            var recorded = ReplayFile.Load(file);
-            var (faster, bar) = ViewerPlaces(recorded);
+            var (recorded, faster, bar) = ViewerPlaces(file);
 
             var watch = DesktopProgram.RunWindowedWith(environment,
                 "--replay", file, "--frames", $"{ReplayFrames}", "--step", Step,
@@ -129,10 +127,11 @@ public class ReplayWindowTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Where the viewer's bar puts its x4 control and itself, worked out on a headless viewer of the replay.</summary>
-    static (Vector2 Faster, ScreenRect Bar) ViewerPlaces(Replay replay)
+    /// <summary>The replay in the file, and where the viewer's bar puts its x4 control and itself, worked out on a headless viewer of it.</summary>
+    static (Replay Replay, Vector2 Faster, ScreenRect Bar) ViewerPlaces(string file)
     {
         using var host = new HeadlessHost();
+        var replay = ReplayFile.Load(file);
         GameScenes.RegisterAll(host.World.Scenes);
         using var theatre = ReplayTheatre.Open(host.World, replay);
         theatre.Viewer.Screen = (Width, Height);
@@ -141,6 +140,6 @@ public class ReplayWindowTests(ITestOutputHelper output)
         var scene = theatre.Viewer.Scenes.ActiveScene;
         ScreenRect RectOf(string name) => scene.Roots.Select(r => r.FindDescendant(name)).First(n => n != null)!.GetComponent<WidgetRect>()!.ScreenRect;
         var x4 = RectOf("x4");
-        return (new Vector2(x4.X + x4.Width / 2, x4.Y + x4.Height / 2), RectOf("Bar"));
+        return (replay, new Vector2(x4.X + x4.Width / 2, x4.Y + x4.Height / 2), RectOf("Bar"));
     }
 }

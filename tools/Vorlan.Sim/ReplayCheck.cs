@@ -8,11 +8,12 @@ namespace Vorlan.Sim;
 /// </summary>
 public static class ReplayCheck
 {
-    /// <summary>Plays every frame; the game's statics (the stores) must be set up by the caller.</summary>
-    public static (ReplayResult? Result, bool Reproduced, string EndLine) Play(Replay replay, int framesPerShown = 1)
+    /// <summary>Plays every frame on <paramref name="ground"/>'s throw-away profile.</summary>
+    public static (ReplayResult? Result, bool Reproduced, string EndLine) Play(SimGround ground, Replay replay, int framesPerShown = 1)
     {
         using var log = GameLog.Capture();
         using var host = new HeadlessHost();
+        ground.Furnish(host.World);
         GameScenes.RegisterAll(host.World.Scenes);
         using var playback = ReplayPlayback.Begin(host.World, replay);
         while (playback.Play(framesPerShown) > 0) { }
@@ -23,6 +24,8 @@ public static class ReplayCheck
     public static int Run(string path)
     {
         Replay replay;
+        // The file is checked against the build's own tables, read through a world as the game reads them.
+        using var reading = new HeadlessHost();
         try
         {
             replay = ReplayFile.Load(path);
@@ -33,7 +36,7 @@ public static class ReplayCheck
             return 1;
         }
         using var ground = new SimGround();
-        var (_, reproduced, line) = Play(replay);
+        var (_, reproduced, line) = Play(ground, replay);
         Console.Out.WriteLine(line);
         Console.Out.WriteLine(reproduced ? "The replay reproduced the recorded result." : "The replay did not reproduce the recorded result.");
         return reproduced ? 0 : 1;

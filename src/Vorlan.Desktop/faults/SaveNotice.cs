@@ -10,9 +10,9 @@ sealed class SaveNotice
 {
     string? _told;
 
-    public void Check(FaultBanner banner)
+    public void Check(KeyValueStore store, FaultBanner banner)
     {
-        var problem = KeyValueStore.Shared.SaveProblem;
+        var problem = store.SaveProblem;
         if (problem == _told) return;
         _told = problem;
         if (problem != null) banner.Tell(problem);

@@ -31,15 +31,6 @@ public sealed class KeyValueStore
         _file = Path.Combine(folder, FileName);
     }
 
-    static KeyValueStore? _shared;
-
-    /// <summary>The store the game uses; opened in the user's data folder on first use.</summary>
-    public static KeyValueStore Shared
-    {
-        get => _shared ??= Open(UserDataFolder.Default());
-        set => _shared = value;
-    }
-
     public string FilePath => _file;
 
     /// <summary>

@@ -154,7 +154,7 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         // A replay watched is no game played.
-        if (!ReplayPlayback.IsWatching) PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
@@ -164,7 +164,7 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
-        if (!ReplayPlayback.IsWatching) PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
         PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);

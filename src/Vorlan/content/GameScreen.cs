@@ -16,6 +16,14 @@ internal static class GameScreen
     /// <summary>Seconds of game time the level banner of a later level stays up.</summary>
     const float BannerTime = 4f;
 
+    /// <summary>The level, clock and pause controls stand this far in from the screen's top, and reach no lower than <see cref="BarDepth"/>.</summary>
+    const float BarEdge = 16f;
+
+    const float BarHeight = 64f;
+
+    /// <summary>How far down from the screen's top, in interface units, the bar's controls reach: the field is framed below it.</summary>
+    public const float BarDepth = BarEdge + BarHeight;
+
     public static GameUIController Build(Battle battle, RaycastFromMouse picker)
     {
         new Node("Audio").AddComponent<AudioController>();
@@ -23,21 +31,21 @@ internal static class GameScreen
         var root = canvas.Node;
         var ui = root.AddComponent<GameUIController>();
 
-        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(150f, 64f));
+        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(BarEdge, -BarEdge), new Vector2(150f, BarHeight));
         ScreenWidgets.Image(level, ScreenArt.Panel, Colour.White, catchesPointer: false);
         ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 40f)).Node,
             "Text", "Level", 22f, ScreenWidgets.Ink, TextAlign.Left);
         ui.levelNText = ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Number", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(60f, 48f)).Node,
             "Text", "", 34f, ScreenWidgets.Ink, TextAlign.Right);
 
-        var clock = ScreenWidgets.At(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(130f, 52f));
+        var clock = ScreenWidgets.At(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -BarEdge), new Vector2(130f, 52f));
         ScreenWidgets.Image(clock, ScreenArt.Panel, Colour.White, catchesPointer: false);
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-BarEdge, -BarEdge), new Vector2(BarHeight, BarHeight), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
         pause.SecondKey = WidgetKey.Pause;
-        var speed = ScreenWidgets.Button(root, "Speed", "x1", new Vector2(1f, 1f), new Vector2(-88f, -16f), new Vector2(64f, 64f), ui.ToggleSpeed, WidgetKey.Speed);
+        var speed = ScreenWidgets.Button(root, "Speed", "x1", new Vector2(1f, 1f), new Vector2(-2f * BarEdge - BarHeight, -BarEdge), new Vector2(BarHeight, BarHeight), ui.ToggleSpeed, WidgetKey.Speed);
         ui.speedText = speed.Node.FindDescendant("Caption")?.GetComponent<TextLabel>();
 
         // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
@@ -161,11 +169,13 @@ internal static class GameScreen
 
         var welcome = State(node, "Welcome");
         ScreenWidgets.Image(ScreenWidgets.Filling(welcome.Node, "Dim"), null, ScreenWidgets.Dim);
-        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 280f));
+        // Between the two armies of the first battle, so both show round it: a little below the screen's
+        // middle, as the field is framed below the bar.
+        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(600f, 220f));
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 

@@ -3,8 +3,8 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// Keeps the one player record of the process: loaded from the key-value store on first use, shared by
-/// every reader, written back only when asked.
+/// Keeps the one player record of the process: loaded from the world's key-value store on first use, shared
+/// by every reader, written back only when asked.
 /// </summary>
 public abstract partial class PlayerModelBase
 {
@@ -23,19 +23,19 @@ public abstract partial class PlayerModelBase
         if (_standIn) return;
         var text = PlayerDataJson.Write(Data);
         GameLog.Write("[SAVE] Data Saved:" + text);
-        KeyValueStore.Shared.SetString(plPrefData, text);
+        World.Current.Store.SetString(plPrefData, text);
     }
 
     /// <summary>Forgets the record and its stored text; the next read starts a fresh one.</summary>
     public static void ClearData()
     {
         _player = null;
-        KeyValueStore.Shared.DeleteKey(plPrefData);
+        World.Current.Store.DeleteKey(plPrefData);
     }
 
     static PlayerData Load()
     {
-        var store = KeyValueStore.Shared;
+        var store = World.Current.Store;
         if (!store.HasKey(plPrefData)) return new PlayerData();
         try
         {

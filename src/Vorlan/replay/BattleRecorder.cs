@@ -41,7 +41,7 @@ public sealed class BattleRecorder : Component
         else
         {
             // Drawn from the game's chance itself, so a run seeded from the command line plays its battles the same.
-            recorder._seed = SharedRandom.Range(0, int.MaxValue);
+            recorder._seed = world.Random.Range(0, int.MaxValue);
             recorder._recording = world.StartRecording();
             recorder._startTime = recorder._recording.Start.Clock.Time;
             recorder._progress = PlayerModel.LastCompletedLevelIndex;
@@ -49,7 +49,7 @@ public sealed class BattleRecorder : Component
             recorder._mission = (int)Math.Clamp(recorder._progress + 2L, 1, Math.Max(1, missions.Count));
             recorder._missionId = missions.Count > 0 ? missions[recorder._mission - 1].id ?? "" : "";
         }
-        SharedRandom.Reseed(recorder._seed);
+        world.Random.Reseed(recorder._seed);
         return recorder;
     }
 
@@ -81,7 +81,7 @@ public sealed class BattleRecorder : Component
         var replay = new Replay(_mission, _missionId, _progress, BuildStamp.Current, _seed, DateTimeOffset.UtcNow,
             recording.Start, recording.Frames, _result);
         LastKept = replay;
-        LastKeptPath = ReplayLibrary.Shared.Keep(replay);
+        LastKeptPath = ReplayLibrary.Of(World).Keep(replay);
     }
 
     /// <summary>A battle left before its end is no replay.</summary>

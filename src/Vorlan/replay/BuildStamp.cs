@@ -11,11 +11,12 @@ namespace Vorlan;
 /// </summary>
 public static class BuildStamp
 {
-    static string? _current;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> ByResources = new(StringComparer.Ordinal);
 
-    public static string Current => _current ??= Make();
+    /// <summary>The build as the current world plays it: this code with the tables and maps that world reads.</summary>
+    public static string Current => ByResources.GetOrAdd(World.Current.Resources.Root, Make);
 
-    static string Make()
+    static string Make(string root)
     {
         var version = typeof(BuildStamp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
         // A version's build metadata (a commit) says little more than the fingerprint does.
@@ -24,7 +25,6 @@ public static class BuildStamp
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var assembly in new[] { typeof(BuildStamp).Assembly, typeof(World).Assembly })
             hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
-        var root = ResourceStore.Shared.Root;
         if (Directory.Exists(root))
             foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {

@@ -5,7 +5,7 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The finished battles kept as replays, in a "replays" folder of the player's data folder: the last
+/// The finished battles kept as replays, in a "replays" folder beside the player's store: the last
 /// <see cref="KeepLast"/>, and each mission's best (its fastest win) however old. Each file is written whole or not
 /// at all; its name says when it was played, the mission and the result, so the library is listed and bounded
 /// without reading a file. A folder that cannot be written loses the replay, never the battle.
@@ -16,14 +16,8 @@ public sealed partial class ReplayLibrary(string folder)
     public const int KeepLast = 50;
     const string Extension = ".replay";
 
-    static ReplayLibrary? _shared;
-
-    /// <summary>The library the game keeps its replays in; in the user's data folder unless set elsewhere.</summary>
-    public static ReplayLibrary Shared
-    {
-        get => _shared ??= new ReplayLibrary(Path.Combine(UserDataFolder.Default(), FolderName));
-        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The library beside the world's store: in the player's data folder, or wherever a test or the simulator put the store.</summary>
+    public static ReplayLibrary Of(World world) => new(Path.Combine(Path.GetDirectoryName(world.Store.FilePath)!, FolderName));
 
     public string Folder { get; } = Path.GetFullPath(folder);
 
@@ -97,7 +91,4 @@ public sealed partial class ReplayLibrary(string folder)
 
     [GeneratedRegex(@"^(?<when>\d{8}-\d{6}-\d{3})-mission(?<mission>\d{2,6})-(?<result>won|lost)-(?<hundredths>\d{1,12})(-\d{1,6})?\.replay$")]
     private static partial Regex NamePattern();
-
-    /// <summary>Back to the library in the user's data folder, as at start.</summary>
-    internal static void ResetShared() => _shared = null;
 }

@@ -21,7 +21,7 @@ public class BattleDevStartTests : IDisposable
         var awakened = 0;
         scenes.Register("Lone", _ =>
         {
-            var level = MapScene.Build(MapFiles.Load("Map03"));
+            var level = MapScene.Build(MapFiles.Load("Map03", scenes.World.Resources));
             level.devLevelIndex = devLevelIndex;
             level.onAwake.AddListener(() => awakened++);
         });

@@ -3,8 +3,9 @@ using Vorlan.Engine;
 namespace Vorlan.Tests.Content;
 
 /// <summary>
-/// Every picture and sound the screens load is shipped, readable and of the shape the screens lay it out
-/// in: a missing one would show the stand-in picture or stay silent, a stretched one would blur the map.
+/// Every picture and sound the screens and the battle load is shipped, readable and of the shape the screens
+/// lay it out in: a missing one would show the stand-in picture (or a blank square) or stay silent, a
+/// stretched one would blur the map.
 /// </summary>
 public class ScreenArtTests
 {
@@ -13,8 +14,8 @@ public class ScreenArtTests
     static Picture Sprite(string id) =>
         Store.LoadPicture("Sprites/" + id) ?? throw new Xunit.Sdk.XunitException($"Sprites/{id} is not shipped.");
 
-    [Fact]
-    public void Every_picture_of_the_menu_the_game_screen_and_the_avatars_is_shipped()
+    /// <summary>Every resource name of a picture the game shows, from the names the code asks for.</summary>
+    public static TheoryData<string> Pictures()
     {
         string[] ids =
         [
@@ -24,9 +25,18 @@ public class ScreenArtTests
             .. AvatarController.avatars,
             .. AvatarController.avatars.SelectMany(a => new[] { "blue/minimap_" + a, "red/minimap_" + a }),
             .. Enumerable.Range(0, 8).Select(i => "Brawl/small_" + i),
+            ScreenArt.BlueFlag, ScreenArt.RedFlag, ScreenArt.Shadow,
+            .. Enumerable.Range(0, ScreenArt.RangeDotsPictures).Select(ScreenArt.RangeDots),
+            .. Enum.GetValues<TroopsConfig.TrooperType>().Except([TroopsConfig.TrooperType.None, TroopsConfig.TrooperType.Any]).Select(ScreenArt.TroopIcon),
         ];
+        return new TheoryData<string>([.. ids.Select(id => "Sprites/" + id), ResourcesLoader.DefaultSprite]);
+    }
 
-        Assert.All(ids, id => Assert.True(Sprite(id) is { Width: > 0, Height: > 0 }, id));
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Every_picture_the_game_shows_is_shipped(string name)
+    {
+        Assert.True(Store.LoadPicture(name) is { Width: > 0, Height: > 0 }, $"{name} is not shipped, or has no size.");
     }
 
     [Fact]

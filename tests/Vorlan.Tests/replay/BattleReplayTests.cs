@@ -55,13 +55,14 @@ public sealed class BattleReplayTests : IDisposable
         Assert.Equal((2, false), (lost.Mission, lost.Result.Won));
         foreach (var path in new[] { wonPath, BattleRecorder.LastKeptPath! })
         {
-            var (_, reproduced, line) = ReplayCheck.Play(ReplayFile.Load(path));
+            using var ground = new SimGround();
+            var (_, reproduced, line) = ReplayCheck.Play(ground, ReplayFile.Load(path));
             Assert.True(reproduced, line);
+            _loop.Host.World.MakeCurrent();
         }
-        _loop.Host.World.MakeCurrent();
 
         // Watched in the player's own world: the battle reads the progress it was played with, and nothing stays.
-        var records = File.ReadAllLines(PlayStats.Shared.FilePath).Length;
+        var records = File.ReadAllLines(_loop.Host.World.Stats.FilePath).Length;
         var saved = _loop.SavedRecord;
         using (var playback = ReplayPlayback.Begin(_loop.Host.World, won))
         {
@@ -71,9 +72,9 @@ public sealed class BattleReplayTests : IDisposable
         }
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
         Assert.Equal(saved, _loop.SavedRecord);
-        Assert.Equal(records, File.ReadAllLines(PlayStats.Shared.FilePath).Length);
+        Assert.Equal(records, File.ReadAllLines(_loop.Host.World.Stats.FilePath).Length);
         Assert.Same(lost, BattleRecorder.LastKept);
-        Assert.Equal(2, ReplayLibrary.Shared.List().Count);
+        Assert.Equal(2, ReplayLibrary.Of(_loop.Host.World).List().Count);
     }
 
     [Fact]
@@ -85,6 +86,6 @@ public sealed class BattleReplayTests : IDisposable
 
         Assert.Equal(MainScene.Name, _loop.Active.Name);
         Assert.Null(BattleRecorder.LastKept);
-        Assert.Empty(ReplayLibrary.Shared.List());
+        Assert.Empty(ReplayLibrary.Of(_loop.Host.World).List());
     }
 }

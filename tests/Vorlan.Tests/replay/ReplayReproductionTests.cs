@@ -18,13 +18,13 @@ public class ReplayReproductionTests
     [MemberData(nameof(CampaignBalanceTests.Missions), MemberType = typeof(CampaignBalanceTests))]
     public void The_replay_of_each_mission_ends_as_the_battle_did_under_two_strategies_at_every_speed(int mission)
     {
-        GameStatics.Reset();
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
         foreach (var strategy in new[] { "charge", "counter" })
         {
-            var outcome = SimBattle.Play(mission, strategy, run: 0, Seed);
+            var outcome = SimBattle.Play(ground, mission, strategy, run: 0, Seed);
+            data.Host.World.MakeCurrent();
             var replay = BattleRecorder.LastKept;
             Assert.True(replay != null, $"Mission {mission}, {strategy}: the battle ({outcome.Result}) was kept as a replay.");
             Assert.Equal(mission, replay.Mission);
@@ -34,7 +34,8 @@ public class ReplayReproductionTests
             var kept = ReplayFile.Load(BattleRecorder.LastKeptPath!);
             foreach (var speed in new[] { 1, 2, 4 })
             {
-                var (result, reproduced, line) = ReplayCheck.Play(kept, speed);
+                var (result, reproduced, line) = ReplayCheck.Play(ground, kept, speed);
+                data.Host.World.MakeCurrent();
                 Assert.True(reproduced, $"Mission {mission}, {strategy}, x{speed}: {line}");
                 Assert.Equal($"Replay ended: {result} (recorded: {replay.Result})", line);
             }

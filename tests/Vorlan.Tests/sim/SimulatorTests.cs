@@ -14,8 +14,8 @@ public class SimulatorTests
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
-        var first = SimBattle.Play(2, "counter", run: 0, seed: 7);
-        var again = SimBattle.Play(2, "counter", run: 0, seed: 7);
+        var first = SimBattle.Play(ground, 2, "counter", run: 0, seed: 7);
+        var again = SimBattle.Play(ground, 2, "counter", run: 0, seed: 7);
 
         Assert.Equal(first, again);
         Assert.NotEqual(SimBattle.SeedOf(2, "counter", 0, 7), SimBattle.SeedOf(2, "counter", 1, 7));
@@ -86,9 +86,9 @@ public class SimulatorTests
         using var data = new TempGameData(shippedTables: true);
         using var folder = new TempFolder();
         var kept = folder.File("kept.replay");
-        using (new SimGround())
+        using (var ground = new SimGround())
         {
-            SimBattle.Play(1, "counter", run: 0, seed: 1);
+            SimBattle.Play(ground, 1, "counter", run: 0, seed: 1);
             File.Copy(BattleRecorder.LastKeptPath!, kept);
         }
         var damaged = folder.File("damaged.replay", "{\"format\": 1}");
@@ -111,6 +111,7 @@ public class SimulatorTests
         }
 
         Assert.Equal((0, 1), (played, refused));
+        data.Host.World.MakeCurrent();
         var recorded = ReplayFile.Load(kept).Result;
         Assert.Equal([$"Replay ended: {recorded} (recorded: {recorded})", "The replay reproduced the recorded result."], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("is damaged and will not play", errors.ToString());

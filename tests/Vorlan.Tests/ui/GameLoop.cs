@@ -13,23 +13,19 @@ namespace Vorlan.Tests.Ui;
 /// </summary>
 sealed class GameLoop : IDisposable
 {
-    readonly TempFolder _stats = new();
     readonly TempFolder _resources = new();
 
     /// <param name="sounds">Play from a copy of the shipped resources with a short sound file for every sound the screens and battles ask for.</param>
     public GameLoop(bool sounds = false)
     {
-        Data = new TempGameData(shippedTables: true);
         if (sounds) WithSounds();
-        PlayStats.Shared = new PlayStats(_stats.Path);
-        ReplayLibrary.Shared = new ReplayLibrary(System.IO.Path.Combine(_stats.Path, ReplayLibrary.FolderName));
+        Data = new TempGameData(shippedTables: true, resources: sounds ? _resources.Path : null);
         Log = GameLog.Capture();
-        Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.Scenes);
     }
 
     public TempGameData Data { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => Data.Host;
     public LogCapture Log { get; }
     public Scene Active => Host.World.Scenes.ActiveScene;
 
@@ -97,46 +93,21 @@ sealed class GameLoop : IDisposable
         Assert.True(panel.ActiveSelf, $"\"{resultPanel}\" showed within three minutes");
     }
 
-    public string SavedRecord => KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData);
+    public string SavedRecord => Data.Store.GetString(PlayerModelBase.plPrefData);
 
     public void Dispose()
     {
-        Host.Dispose();
         Log.Dispose();
         Data.Dispose();
-        _stats.Dispose();
         _resources.Dispose();
     }
 
     void WithSounds()
     {
-        var shipped = ResourceStore.Shared.Root;
+        var shipped = ResourceStore.BesideProgram;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
             File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
         foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
-            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
-        ResourceStore.Shared = new ResourceStore(_resources.Path);
-    }
-
-    /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
-    static byte[] TenthOfASecond()
-    {
-        const int rate = 8000, bytes = rate / 10 * 2;
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + bytes);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(bytes);
-        w.Write(new byte[bytes]);
-        return stream.ToArray();
+            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), SilentWav.Of(8000, 800));
     }
 }

@@ -8,12 +8,11 @@ namespace Vorlan.Tests.Ui;
 public sealed class GameUIControllerTests : IDisposable
 {
     readonly TempGameData _data = new();
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
     readonly List<string> _events = new();
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 

@@ -8,11 +8,10 @@ namespace Vorlan.Tests.Ui;
 public sealed class NextMissionLabelTests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 

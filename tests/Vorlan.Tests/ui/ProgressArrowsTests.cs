@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Ui;
 public sealed class ProgressArrowsTests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
     readonly ProgressArrows _arrows;
 
     public ProgressArrowsTests()
@@ -20,7 +20,6 @@ public sealed class ProgressArrowsTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 

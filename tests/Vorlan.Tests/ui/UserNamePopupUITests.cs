@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Ui;
 public sealed class UserNamePopupUITests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
     readonly UserNamePopupUI _popup;
     readonly TextEntry _field;
     readonly TextLabel _elsewhere;
@@ -25,7 +25,6 @@ public sealed class UserNamePopupUITests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 
