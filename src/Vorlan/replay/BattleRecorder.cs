@@ -14,8 +14,6 @@ public sealed class BattleRecorder : Component
     ReplayPlayback? _playback;
     int _seed;
     int _progress;
-    int _mission;
-    string _missionId = "";
     double _startTime;
     ReplayResult? _result;
 
@@ -44,10 +42,8 @@ public sealed class BattleRecorder : Component
             recorder._seed = world.Random.Range(0, int.MaxValue);
             recorder._recording = world.StartRecording();
             recorder._startTime = recorder._recording.Start.Clock.Time;
+            // The tables are not read yet: one at fault is the battle's to report, and then there is no replay.
             recorder._progress = PlayerModel.LastCompletedLevelIndex;
-            var missions = MissionsConfig.AllMissions;
-            recorder._mission = (int)Math.Clamp(recorder._progress + 2L, 1, Math.Max(1, missions.Count));
-            recorder._missionId = missions.Count > 0 ? missions[recorder._mission - 1].id ?? "" : "";
         }
         world.Random.Reseed(recorder._seed);
         return recorder;
@@ -78,7 +74,10 @@ public sealed class BattleRecorder : Component
     void Keep(InputRecording recording)
     {
         if (_result == null) return;
-        var replay = new Replay(_mission, _missionId, _progress, BuildStamp.Current, _seed, DateTimeOffset.UtcNow,
+        // The mission the progress at the start chose: a win has moved the progress on since.
+        var missions = MissionsConfig.AllMissions;
+        var mission = (int)Math.Clamp(_progress + 2L, 1, missions.Count);
+        var replay = new Replay(mission, missions[mission - 1].id ?? "", _progress, BuildStamp.Current, _seed, DateTimeOffset.UtcNow,
             recording.Start, recording.Frames, _result);
         LastKept = replay;
         LastKeptPath = ReplayLibrary.Of(World).Keep(replay);

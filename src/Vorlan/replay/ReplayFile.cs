@@ -139,7 +139,7 @@ public static class ReplayFile
         if (build != BuildStamp.Current)
             throw new ReplayRefusedException($"The replay {name} was recorded on build {build}, and this is build {BuildStamp.Current}: it would not play the same, so it will not play.");
         var missions = MissionsConfig.AllMissions;
-        if (replay.Mission < 1 || replay.Mission > missions.Count || missions[replay.Mission - 1].id != replay.MissionId)
+        if (replay.Mission < 1 || replay.Mission > missions.Count || (missions[replay.Mission - 1].id ?? "") != replay.MissionId)
             throw new ReplayRefusedException($"The replay {name} is damaged and will not play: this build has no mission {replay.Mission} named \"{replay.MissionId}\".");
         return replay;
     }
