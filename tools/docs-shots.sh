@@ -22,6 +22,6 @@ game --scene Game --frames 480 --drag 545,545:690,230 --screenshot docs/battle.p
 fresh=$(mktemp -d)
 trap 'rm -rf "$player" "$fresh"' EXIT
 first() { XDG_DATA_HOME="$fresh" dotnet src/Vorlan.Desktop/bin/Release/net10.0/Vorlan.Desktop.dll --size 1280x720 --step 0.0166667 "$@" >/dev/null 2>&1; }
-first --seed 1 --frames 1500 --click 640,448@80 --drag 555,579:640,197@100 --drag 725,579:640,197@160 --key F@170 --screenshot docs/screens/speed.png@320
+first --seed 1 --frames 1500 --click 640,445@80 --drag 565,585:640,246@100 --drag 715,585:640,246@160 --key F@170 --screenshot docs/screens/speed.png@320
 first --replay "$(ls "$fresh"/Vorlan/replays/*.replay)" --frames 225 --click 1028,670@5 --screenshot docs/screens/replay.png@225
 echo "Wrote docs/menu.png, docs/battle.png, docs/screens/speed.png and docs/screens/replay.png."
