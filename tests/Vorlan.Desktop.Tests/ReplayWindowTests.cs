@@ -33,7 +33,9 @@ public class ReplayWindowTests(ITestOutputHelper output)
     const int ReplayShot = 30;
     const int FasterClick = 35;
     const int FastShot = 45;
-    const int ReplayFrames = 220;
+    const int EndedShot = 220;
+    const int LeaveKey = EndedShot + 2;
+    const int ReplayFrames = LeaveKey + 5;
 
     [SkippableFact]
     public void A_battle_at_double_speed_is_kept_and_its_replay_ends_as_it_did_without_saving_or_counting()
@@ -78,7 +80,7 @@ public class ReplayWindowTests(ITestOutputHelper output)
             var watch = DesktopProgram.RunWindowedWith(environment,
                 "--replay", file, "--frames", $"{ReplayFrames}", "--step", Step,
                 "--screenshot", $"{shots["replay"]}@{ReplayShot}", "--click", $"{ScreenPlan.Point(faster)}@{FasterClick}",
-                "--screenshot", $"{shots["fast"]}@{FastShot}", "--screenshot", $"{shots["ended"]}@{ReplayFrames}");
+                "--screenshot", $"{shots["fast"]}@{FastShot}", "--screenshot", $"{shots["ended"]}@{EndedShot}", "--key", $"Escape@{LeaveKey}");
             output.WriteLine(watch.Output);
             Assert.True(watch.ExitCode == 0, $"The replay's window exited with {watch.ExitCode}: {watch.Errors}");
 
@@ -87,9 +89,11 @@ public class ReplayWindowTests(ITestOutputHelper output)
             Assert.Equal($"Replay ended: {recorded.Result} (recorded: {recorded.Result})", line);
             Assert.Equal(watched, line);
             Assert.StartsWith("Replay ended: won at ", line);
-            // Watching is no game played: no finished-game record, no progress saved.
+            // Watching is no game played: no finished-game record, and the progress saved is the player's own. Escape
+            // left the replay for the menu, which opened at the player's mission and saved the record as it closed.
             Assert.DoesNotContain("Finished game:", watch.Output);
-            Assert.DoesNotContain("[SAVE]", watch.Output);
+            Assert.Contains("OpenLevels: 0", watch.Output);
+            Assert.All(watch.Output.Split('\n').Where(l => l.StartsWith("[SAVE]", StringComparison.Ordinal)), l => Assert.Contains("\"completedLevel\":0,", l));
             Assert.Single(File.ReadAllLines(Path.Combine(data, "Vorlan", PlayStats.FileName)));
 
             // The battle plays under the viewer's bar; at x4 it has moved on further than x1 would take it.
