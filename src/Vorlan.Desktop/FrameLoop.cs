@@ -48,7 +48,7 @@ sealed class FrameLoop
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
     /// reason, told on the error screen.
     /// </summary>
-    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont.Glyphs? glyphs,
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont font,
         DecodedPictures pictures, SoundPlayer sound, Replay? replay = null)
     {
         _replay = replay;
@@ -57,7 +57,7 @@ sealed class FrameLoop
         _cannotStart = cannotStart;
         _textures = new TextureCache(pictures);
         _field = new FieldFrame(_textures);
-        _font = new TextFont(glyphs);
+        _font = font;
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;

@@ -15,9 +15,8 @@ static class GameWindow
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
-        // beside it.
-        var glyphs = TextFont.Rasterise();
+        // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
+        var fontOpening = Task.Run(() => new TextFont());
         var pictures = DecodedPictures.Start(ResourceStore.BesideProgram);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
@@ -49,7 +48,7 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result, replay).Run();
+        return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result, replay).Run();
     }
 
     static World MakeWorld()

@@ -46,12 +46,12 @@ sealed class FaultBanner(TextFont font)
         if (_message == null || Raylib.GetTime() - _lastAt > ShownSeconds) return;
         var (width, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var text = _more > 0 ? $"{_message} ({_more} more since)" : _message;
-        var lines = TextLayout.Wrap(font.Font, text, TextSize, width - 2 * Padding, maxLines: 3);
+        var lines = TextLayout.Wrap(font, text, TextSize, width - 2 * Padding, maxLines: 3);
         var height = lines.Count * TextSize * 1.2f + 2 * Padding;
         // At the foot, where it hides least of the battle and none of the controls along the top.
         var top = screenHeight - height;
         Raylib.DrawRectangleRec(new Rectangle(0, top, width, height), Background);
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font.Font, lines[i], new Vector2(Padding, top + Padding + i * TextSize * 1.2f), TextSize, 0, Color.White);
+            font.Draw(lines[i], new Vector2(Padding, top + Padding + i * TextSize * 1.2f), TextSize, 0, Color.White);
     }
 }

@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME | --replay FILE] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
@@ -85,7 +85,7 @@ sealed record LaunchOptions(
                     var at = frame ?? throw new ArgumentException("--key wants a frame, such as Escape@120.");
                     // F11 is the window's key, not the game's.
                     if (key == "F11") windowChanges.Add(new ScriptedFullscreenToggle(at));
-                    else script.Add(new ScriptedKey(ParseKey(key), at));
+                    else script.Add(ParseKey(key, at));
                     break;
                 }
                 case "--resize":
@@ -180,13 +180,20 @@ sealed record LaunchOptions(
         return step;
     }
 
-    static WidgetKey ParseKey(string text) => text switch
+    static ScriptedInput ParseKey(string text, int frame) => text switch
     {
-        "Enter" => WidgetKey.Confirm,
-        "Escape" => WidgetKey.Back,
-        "Space" => WidgetKey.Pause,
-        "F" => WidgetKey.Speed,
-        _ => throw new ArgumentException($"--key wants Enter, Escape, Space, F or F11, not \"{text}\"."),
+        "Enter" => new ScriptedKey(WidgetKey.Confirm, frame),
+        "Escape" => new ScriptedKey(WidgetKey.Back, frame),
+        "Space" => new ScriptedKey(WidgetKey.Pause, frame),
+        "F" => new ScriptedKey(WidgetKey.Speed, frame),
+        "Left" => new ScriptedEdit(EditKey.Left, frame),
+        "Right" => new ScriptedEdit(EditKey.Right, frame),
+        "Home" => new ScriptedEdit(EditKey.Home, frame),
+        "End" => new ScriptedEdit(EditKey.End, frame),
+        "Delete" => new ScriptedEdit(EditKey.Delete, frame),
+        "Backspace" => new ScriptedEdit(EditKey.Backspace, frame),
+        "Ctrl+A" => new ScriptedEdit(EditKey.SelectAll, frame),
+        _ => throw new ArgumentException($"--key wants Enter, Escape, Space, F, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)

@@ -21,7 +21,7 @@ public static class ReplayFile
     static readonly Dictionary<InputKind, string> KindNames = new()
     {
         [InputKind.PointerMove] = "move", [InputKind.PointerPress] = "press", [InputKind.PointerRelease] = "release",
-        [InputKind.Type] = "type", [InputKind.Backspace] = "backspace", [InputKind.Key] = "key",
+        [InputKind.Type] = "type", [InputKind.Edit] = "edit", [InputKind.Key] = "key",
         [InputKind.Scroll] = "scroll", [InputKind.Screen] = "screen",
     };
 
@@ -90,6 +90,7 @@ public static class ReplayFile
                 break;
             case InputKind.Type: json.WriteStringValue(input.Text); break;
             case InputKind.Key: json.WriteStringValue(input.Key.ToString()); break;
+            case InputKind.Edit: json.WriteStringValue(input.Edit.ToString()); break;
         }
         json.WriteEndArray();
     }
@@ -235,6 +236,11 @@ public static class ReplayFile
         return list;
     }
 
+    static T Named<T>(JsonElement name, string what) where T : struct, Enum =>
+        name.ValueKind == JsonValueKind.String && Enum.TryParse<T>(name.GetString(), ignoreCase: false, out var key) && Enum.IsDefined(key) && !char.IsDigit(name.GetString()![0])
+            ? key
+            : throw Bad($"{what} names no key");
+
     static InputEvent ReadInput(JsonElement input, string what)
     {
         if (input.ValueKind != JsonValueKind.Array || input.GetArrayLength() == 0 || input[0].ValueKind != JsonValueKind.String
@@ -264,12 +270,10 @@ public static class ReplayFile
                 return new InputEvent(kind, Text: input[1].GetString());
             case InputKind.Key:
                 Want(1);
-                if (input[1].ValueKind != JsonValueKind.String || !Enum.TryParse<WidgetKey>(input[1].GetString(), ignoreCase: false, out var key) || !Enum.IsDefined(key))
-                    throw Bad($"{what} names no key");
-                return new InputEvent(kind, Key: key);
+                return new InputEvent(kind, Key: Named<WidgetKey>(input[1], what));
             default:
-                Want(0);
-                return new InputEvent(kind);
+                Want(1);
+                return new InputEvent(kind, Edit: Named<EditKey>(input[1], what));
         }
     }
 }

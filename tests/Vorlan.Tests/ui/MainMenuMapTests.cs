@@ -126,6 +126,7 @@ public sealed class MainMenuMapTests : IDisposable
 
         _host.World.System<WidgetSystem>().Type("Al");
         _host.Step();
-        Assert.Equal("YOUAl", scene.FindAll<UserNamePopupUI>().Single().inputField!.Text);
+        // The offered name opens selected, so typing replaces it.
+        Assert.Equal("Al", scene.FindAll<UserNamePopupUI>().Single().inputField!.Text);
     }
 }

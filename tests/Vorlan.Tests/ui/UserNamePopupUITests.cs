@@ -80,6 +80,17 @@ public sealed class UserNamePopupUITests : IDisposable
     }
 
     [Fact]
+    public void Opened_ready_for_typing_the_offered_name_is_replaced_by_what_is_typed()
+    {
+        PlayerModel.PlayerName = "YOU";
+        UserNamePopup.Open(_popup);
+        _host.World.System<WidgetSystem>().Type("Zed");
+        _host.Step();
+        _popup.OnClick();
+        Assert.Equal("Zed", PlayerModel.PlayerName);
+    }
+
+    [Fact]
     public void An_empty_name_is_stored_empty_and_YOU_is_offered_again_and_a_cut_never_splits_a_letter()
     {
         _popup.Show();

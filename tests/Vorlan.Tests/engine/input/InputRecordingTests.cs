@@ -22,6 +22,7 @@ public class InputRecordingTests
         var before = host.Clock.State;
         host.Pointer.Press(new Vector2(7f, 8f));
         host.World.System<WidgetSystem>().Type("ab");
+        host.World.System<WidgetSystem>().Edit(EditKey.Left);
         host.World.System<WidgetSystem>().PressKey(WidgetKey.Confirm);
         host.World.Screen = (800, 600);
         host.Step(0.05f);
@@ -32,7 +33,7 @@ public class InputRecordingTests
         Assert.Equal(0.05f, first.Step);
         Assert.Equal(
             [new InputEvent(InputKind.PointerPress, new Vector2(7f, 8f)), new InputEvent(InputKind.Type, Text: "ab"),
-             new InputEvent(InputKind.Key, Key: WidgetKey.Confirm), new InputEvent(InputKind.Screen, new Vector2(800f, 600f))],
+             new InputEvent(InputKind.Edit, Edit: EditKey.Left), new InputEvent(InputKind.Key, Key: WidgetKey.Confirm), new InputEvent(InputKind.Screen, new Vector2(800f, 600f))],
             first.Inputs);
 
         var ended = 0;
