@@ -16,12 +16,16 @@ sealed class FrameLoop
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
+    /// <summary>The exit code of a copy that did not play because another plays on its data folder.</summary>
+    const int AlreadyRunningExitCode = 5;
+
     readonly LaunchOptions _options;
 
     /// <summary>The replay the command line asked to watch instead of the game.</summary>
     readonly Replay? _replay;
     readonly World _world;
     readonly Exception? _cannotStart;
+    readonly bool _anotherCopyPlays;
     readonly TextureCache _textures;
     readonly FieldFrame _field;
     readonly TextFont _font;
@@ -46,15 +50,16 @@ sealed class FrameLoop
 
     /// <summary>
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
-    /// reason, told on the error screen.
+    /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
     /// </summary>
-    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont font,
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont font,
         DecodedPictures pictures, SoundPlayer sound, Replay? replay = null)
     {
         _replay = replay;
         _options = options;
         _world = world;
         _cannotStart = cannotStart;
+        _anotherCopyPlays = anotherCopyPlays;
         _textures = new TextureCache(pictures);
         _field = new FieldFrame(_textures);
         _font = font;
@@ -90,7 +95,13 @@ sealed class FrameLoop
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
+        MainMenuUIController.DebugRun = _options.Debug;
         if (_cannotStart != null) Stop(_cannotStart);
+        else if (_anotherCopyPlays)
+        {
+            _stopped = ErrorScreen.AlreadyRunning(UserDataFolder.Default());
+            _exitCode = AlreadyRunningExitCode;
+        }
         else if (_replay != null) Watch(_replay);
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();

@@ -14,6 +14,9 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        // One copy plays on one data folder: a second would save the progress it read over the first's wins.
+        // It opens its window only to say so, and loads nothing.
+        using var running = DataFolderLock.Take(UserDataFolder.Default());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
         var fontOpening = Task.Run(() => new TextFont());
@@ -25,6 +28,11 @@ static class GameWindow
         // A replay that will not play (damaged, or from another build) says so before any window opens.
         Replay? replay = null;
         if (options.Replay != null && !TryLoadReplay(making, options.Replay, out replay)) return 2;
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayProbe.NoDisplayExitCode;
+        }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -48,7 +56,16 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result, replay).Run();
+        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, replay).Run();
+    }
+
+    /// <summary>The scenes a run may open, in order: for the help text.</summary>
+    public static IEnumerable<string> SceneNames()
+    {
+        var world = MakeWorld();
+        var names = world.Scenes.RegisteredNames.Order().ToList();
+        world.Shutdown();
+        return names;
     }
 
     static World MakeWorld()

@@ -96,7 +96,10 @@ static class DesktopProgram
     static int NextServerNumber() => 100 + Environment.ProcessId % 100 * 50 + Interlocked.Increment(ref _servers) % 50;
 
     /// <summary>Runs the program directly; for what it must refuse before any window opens.</summary>
-    public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args], new Dictionary<string, string>());
+    public static Outcome RunDirect(params string[] args) => RunDirectWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program directly with extra environment variables, such as an empty DISPLAY.</summary>
+    public static Outcome RunDirectWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run([Dotnet, Dll, .. args], environment);
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 

@@ -8,12 +8,22 @@ namespace Vorlan.Engine;
 /// The player's saved values: text and integers by key, in one JSON file. Every change is written at once
 /// through a temporary file of its own that is flushed and renamed over the old one, and the folder is
 /// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
-/// A file that cannot be read is set aside, never deleted; a folder that cannot be written leaves the
-/// values in memory, and the game is told once.
+/// A file that cannot be read is set aside, never deleted; so is anything in its place that is not a plain
+/// file, which is never waited on nor read beyond a bound. A folder that cannot be written leaves the values
+/// in memory, and the game is told once.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
+
+    /// <summary>Far beyond any record the game writes, even one with a name of a megabyte typed into it.</summary>
+    public const int MostBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// A save writes its temporary file and renames it within moments; one this old was left by a process
+    /// that died mid-save. A younger one may be another copy's save under way, and is left alone.
+    /// </summary>
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string _folder;
@@ -38,6 +48,12 @@ public sealed class KeyValueStore
     /// they do; the window shows it so the player knows progress is not being kept.
     /// </summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>Where a file that could not be read was moved when the store opened, or null when none was.</summary>
+    public string? SetAsideAs { get; private set; }
+
+    /// <summary>True when a file that could not be read could not be moved aside either: it is left alone, and nothing is saved.</summary>
+    public bool KeepsOffFile => _keepOffFile;
 
     /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
     public static KeyValueStore Open(string folder)
@@ -107,7 +123,7 @@ public sealed class KeyValueStore
         if (!File.Exists(_file)) return;
         try
         {
-            Read(File.ReadAllBytes(_file));
+            Read(PlainFile.Read(_file, MostBytes));
         }
         catch (Exception e)
         {
@@ -119,7 +135,9 @@ public sealed class KeyValueStore
 
     void Read(byte[] bytes)
     {
-        using var json = JsonDocument.Parse(bytes);
+        // Some editors start a file they save with a byte-order mark; it is no part of the values.
+        var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        using var json = JsonDocument.Parse(bytes.AsMemory(start));
         if (json.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
         foreach (var member in json.RootElement.EnumerateObject())
         {
@@ -141,6 +159,7 @@ public sealed class KeyValueStore
             var aside = $"{_file}.damaged-{stamp}";
             for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
             File.Move(_file, aside);
+            SetAsideAs = aside;
             GameLog.Write($"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -177,7 +196,14 @@ public sealed class KeyValueStore
     }
 
     void CannotSave(Exception why) =>
-        Report($"Progress cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
+        Report($"Progress cannot be saved: {_folder} cannot be written ({WhyNot(why)}). The game goes on without saving.");
+
+    /// <summary>What stands in the way of the folder or of the file in it, or the error's own words.</summary>
+    string WhyNot(Exception why)
+    {
+        var folder = InTheWay.Why(_folder, why, isFolder: true);
+        return folder != why.Message ? folder : InTheWay.Why(_file, why);
+    }
 
     void Report(string line)
     {
@@ -186,15 +212,17 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// A temporary file still here was never renamed into place, so the store file (or a later one) holds
+    /// A temporary file left long ago was never renamed into place, so the store file (or a later one) holds
     /// everything it could have; only this store's own pattern is touched.
     /// </summary>
     void ClearLeftoverTemps()
     {
         try
         {
+            var before = DateTime.UtcNow - AbandonedAfter;
             foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + AtomicFile.TempSuffix))
-                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(FileName)) AtomicFile.TryDelete(temp);
+                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(FileName) && File.GetLastWriteTimeUtc(temp) < before)
+                    AtomicFile.TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

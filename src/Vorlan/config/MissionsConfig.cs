@@ -35,8 +35,8 @@ public static class MissionsConfig
     public static IReadOnlyList<MissionProps> AllMissions => Table.Items;
 
     /// <summary>
-    /// The mission after the last completed one; the last mission stays current once everything is won,
-    /// and progress below -1 (a stepped-back menu, a hand-edited record) still starts at the first.
+    /// The mission the battle plays: the one picked in the menu, else the one after the last completed
+    /// (<see cref="MissionChoice"/>); the last mission stays current once everything is won.
     /// </summary>
     public static MissionProps CurMissionsProps
     {
@@ -44,9 +44,7 @@ public static class MissionsConfig
         {
             var missions = AllMissions;
             if (missions.Count == 0) throw new ConfigException(configFileName, "it holds no missions");
-            // Widened before the step, so the largest progress a record can hold still means "everything won".
-            var index = (int)Math.Clamp(PlayerModelBase.Data.completedLevel + 1L, 0, missions.Count - 1);
-            return missions[index];
+            return missions[MissionChoice.Index];
         }
     }
 

@@ -4,7 +4,7 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The in-game screen over the battle: the level number, the clock, the pause control and its panel, the
+/// The in-game screen over the battle: the mission's number, the clock, the pause control and its panel, the
 /// result panels, the lasting panel of a mission that cannot be played, and the tutorial of the first level,
 /// bound to the battle's events as an editor would.
 /// </summary>
@@ -31,10 +31,11 @@ internal static class GameScreen
         var root = canvas.Node;
         var ui = root.AddComponent<GameUIController>();
 
-        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(BarEdge, -BarEdge), new Vector2(150f, BarHeight));
+        // "Mission", as the menu says: one word for one thing.
+        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(BarEdge, -BarEdge), new Vector2(170f, BarHeight));
         ScreenWidgets.Image(level, ScreenArt.Panel, Colour.White, catchesPointer: false);
-        ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 40f)).Node,
-            "Text", "Level", 22f, ScreenWidgets.Ink, TextAlign.Left);
+        ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 40f)).Node,
+            "Text", "Mission", 22f, ScreenWidgets.Ink, TextAlign.Left);
         ui.levelNText = ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Number", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(60f, 48f)).Node,
             "Text", "", 34f, ScreenWidgets.Ink, TextAlign.Right);
 
@@ -59,9 +60,20 @@ internal static class GameScreen
         resume.SecondKey = WidgetKey.Pause;
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
+        // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
+        ui.onPause.AddListener(paused =>
+        {
+            if (paused) battle.DropPathsBeingDrawn();
+        });
 
-        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
-        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
+        // Room for a second line, should the win not reach the disk.
+        var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), new Vector2(560f, 290f));
+        win.Line.WrapsLines = true;
+        BindResult(battle.onWin, win, ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
+        battle.onWin.AddListener(() => win.Line.Text = WinLine(saved: !battle.WinNotSaved));
+        var lose = Panel(root, "Lose panel", "Defeat", LoseLine(Defeat.ArmyBeaten));
+        BindResult(battle.onLose, lose, ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
+        battle.onLose.AddListener(() => lose.Line.Text = LoseLine(battle.LostBy ?? Defeat.ArmyBeaten));
 
         // Last, over everything: a mission whose tables or map are at fault is never played, so nothing
         // of a battle shows or runs, and the only way on is back to the menu.
@@ -116,6 +128,17 @@ internal static class GameScreen
         return ui;
     }
 
+    static string WinLine(bool saved) => saved
+        ? "The enemy army is beaten."
+        : "The enemy army is beaten, but this win could not be saved: it lasts only until you close the game.";
+
+    static string LoseLine(Defeat why) => why switch
+    {
+        Defeat.GeneralFell => "Your general has fallen. Try again!",
+        Defeat.NoFighters => "No squad of yours is left to fight. Try again!",
+        _ => "Your army is beaten. Try again!",
+    };
+
     /// <summary>
     /// A later level opens with a banner naming it and a joke about the enemy general, which goes by
     /// itself; it never holds the pointer. Answers the action that shows it.
@@ -135,7 +158,7 @@ internal static class GameScreen
         banner.Node.SetActive(false);
         return () =>
         {
-            title.Text = "Level " + ui.levelNText?.Text;
+            title.Text = "Mission " + ui.levelNText?.Text;
             line.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
             banner.Node.SetActive(true);
         };

@@ -14,6 +14,9 @@ public static class ScreenArt
     public const string RegionPrefix = "Menu/Region_";
 
     public const string Marker = "Menu/Marker";
+
+    /// <summary>The ring round the mission picked on the map.</summary>
+    public const string PickRing = "Menu/Ring";
     public const string Fog = "Menu/Fog";
     public const string TutorialHand = "Tutorial/Hand";
     public const string TutorialArrow = "Tutorial/Arrow";
@@ -47,6 +50,9 @@ public static class ScreenArt
     public static string Region(int level) => RegionPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static Picture? Picture(string name) => PlayerModel.ResourceProvider.LoadSprite(name);
+
+    /// <summary>Whether the picture is among the shipped ones; <see cref="Picture"/> gives the stand-in for one that is not.</summary>
+    public static bool IsShipped(string name) => World.Current.Resources.LoadPicture("Sprites/" + name) != null;
 
     // Battles make a hit effect per blow, each with its sound: the file is read once per resource folder.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();

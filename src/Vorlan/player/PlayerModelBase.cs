@@ -15,12 +15,30 @@ public abstract partial class PlayerModelBase
 
     static PlayerData? _player;
 
+    /// <summary>Set when play goes on a record in memory only: the stored one is never written over.</summary>
+    static bool _inMemoryOnly;
+
     public static PlayerData Data => _player ??= Load();
+
+    /// <summary>The key a stored record that could not be read was moved to, or null when none was.</summary>
+    public static string? RecordSetAsideAs { get; private set; }
+
+    /// <summary>
+    /// From now on the record is played on in memory only, starting from what is stored: it may be changed
+    /// freely, as for a mission tried on its own, and the player's saved record stays as it is.
+    /// </summary>
+    public static void KeepInMemoryOnly()
+    {
+        if (_inMemoryOnly) return;
+        _ = Data;
+        _inMemoryOnly = true;
+        GameLog.Write("[SAVE] This run plays on a record kept in memory only; the saved progress stays as it is.");
+    }
 
     public static void SaveData()
     {
         // A replay's stand-in record is the game's to read, never the player's to keep.
-        if (_standIn) return;
+        if (_inMemoryOnly || _standIn) return;
         var text = PlayerDataJson.Write(Data);
         GameLog.Write("[SAVE] Data Saved:" + text);
         World.Current.Store.SetString(plPrefData, text);
@@ -30,7 +48,7 @@ public abstract partial class PlayerModelBase
     public static void ClearData()
     {
         _player = null;
-        World.Current.Store.DeleteKey(plPrefData);
+        if (!_inMemoryOnly && !_standIn) World.Current.Store.DeleteKey(plPrefData);
     }
 
     static PlayerData Load()
@@ -45,6 +63,7 @@ public abstract partial class PlayerModelBase
         {
             // Whatever is wrong with it, the stored value moves aside as it is (text or not) and play goes on.
             var aside = SetAside(store);
+            RecordSetAsideAs = aside;
             GameLog.Write($"The saved player record could not be read ({e.Message}); kept under \"{aside}\", starting fresh.");
             return new PlayerData();
         }
@@ -61,6 +80,8 @@ public abstract partial class PlayerModelBase
     internal static void ResetRecord()
     {
         _player = null;
+        _inMemoryOnly = false;
+        RecordSetAsideAs = null;
         _standIn = false;
     }
 

@@ -14,6 +14,7 @@ public sealed class BattleRecorder : Component
     ReplayPlayback? _playback;
     int _seed;
     int _progress;
+    Battle? _battle;
     double _startTime;
     ReplayResult? _result;
 
@@ -34,6 +35,8 @@ public sealed class BattleRecorder : Component
         {
             recorder._playback = playback;
             recorder._seed = playback.Replay.Seed;
+            // Picked here, once the scene it follows has gone (and let go of its own pick), before the battle reads it.
+            MissionChoice.Pick(playback.Replay.Mission - 1);
             recorder._startTime = playback.Replay.Start.Clock.Time;
         }
         else
@@ -42,7 +45,8 @@ public sealed class BattleRecorder : Component
             recorder._seed = world.Random.Range(0, int.MaxValue);
             recorder._recording = world.StartRecording();
             recorder._startTime = recorder._recording.Start.Clock.Time;
-            // The tables are not read yet: one at fault is the battle's to report, and then there is no replay.
+            // The progress decides what the battle's screen shows (the first battle's lessons); the mission is read
+            // from the battle at its end, as the tables are not read yet: one at fault is the battle's to report.
             recorder._progress = PlayerModel.LastCompletedLevelIndex;
         }
         world.Random.Reseed(recorder._seed);
@@ -52,6 +56,7 @@ public sealed class BattleRecorder : Component
     /// <summary>Hears the battle's end.</summary>
     public void Watch(Battle battle)
     {
+        _battle = battle;
         battle.onWin.AddListener(() => Ended(won: true));
         battle.onLose.AddListener(() => Ended(won: false));
     }
@@ -73,11 +78,9 @@ public sealed class BattleRecorder : Component
 
     void Keep(InputRecording recording)
     {
-        if (_result == null) return;
-        // The mission the progress at the start chose: a win has moved the progress on since.
-        var missions = MissionsConfig.AllMissions;
-        var mission = (int)Math.Clamp(_progress + 2L, 1, missions.Count);
-        var replay = new Replay(mission, missions[mission - 1].id ?? "", _progress, BuildStamp.Current, _seed, DateTimeOffset.UtcNow,
+        if (_result == null || _battle == null) return;
+        var mission = _battle.MissionIndex + 1;
+        var replay = new Replay(mission, MissionsConfig.AllMissions[mission - 1].id ?? "", _progress, BuildStamp.Current, _seed, DateTimeOffset.UtcNow,
             recording.Start, recording.Frames, _result);
         LastKept = replay;
         LastKeptPath = ReplayLibrary.Of(World).Keep(replay);

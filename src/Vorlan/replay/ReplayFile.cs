@@ -142,6 +142,9 @@ public static class ReplayFile
         var missions = MissionsConfig.AllMissions;
         if (replay.Mission < 1 || replay.Mission > missions.Count || (missions[replay.Mission - 1].id ?? "") != replay.MissionId)
             throw new ReplayRefusedException($"The replay {name} is damaged and will not play: this build has no mission {replay.Mission} named \"{replay.MissionId}\".");
+        // A player plays the next mission or one won before, never one further on than the progress allows.
+        if (replay.Mission - 1L > replay.Progress + 1L)
+            throw new ReplayRefusedException($"The replay {name} is damaged and will not play: mission {replay.Mission} was not open to a player with progress {replay.Progress}.");
         return replay;
     }
 

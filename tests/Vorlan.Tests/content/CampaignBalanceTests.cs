@@ -20,7 +20,7 @@ public class CampaignBalanceTests
     public static TheoryData<int> Missions()
     {
         var data = new TheoryData<int>();
-        for (var mission = 1; mission <= ShippedMissions.Count(); mission++) data.Add(mission);
+        for (var mission = 1; mission <= ShippedMissions.Count; mission++) data.Add(mission);
         return data;
     }
 

@@ -1,4 +1,5 @@
 using Vorlan.Engine;
+using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Content;
 
@@ -20,8 +21,8 @@ public class ScreenArtTests
         string[] ids =
         [
             ScreenArt.Map, ScreenArt.Marker, ScreenArt.Fog, ScreenArt.TutorialHand, ScreenArt.TutorialArrow,
-            ScreenArt.Button, ScreenArt.Panel, ScreenArt.WinCrest, ScreenArt.LoseCrest,
-            .. Enumerable.Range(0, MainScene.Levels).Select(ScreenArt.Region),
+            ScreenArt.Button, ScreenArt.Panel, ScreenArt.WinCrest, ScreenArt.LoseCrest, ScreenArt.PickRing,
+            .. Enumerable.Range(0, ShippedMissions.Count).Select(ScreenArt.Region),
             .. AvatarController.avatars,
             .. AvatarController.avatars.SelectMany(a => new[] { "blue/minimap_" + a, "red/minimap_" + a }),
             .. Enumerable.Range(0, 8).Select(i => "Brawl/small_" + i),
@@ -46,12 +47,13 @@ public class ScreenArtTests
         Assert.Equal(MainScene.MapWidth / MainScene.MapHeight, map.Width / (float)map.Height, 2);
         // Sharp in a 1920x1080 window, where the map stands 1.5 pixels a unit.
         Assert.True(map.Height >= MainScene.MapHeight * 1.5f, $"The map is {map.Height} pixels tall.");
-        for (var level = 0; level < MainScene.Levels; level++)
+        var missions = ShippedMissions.Count;
+        for (var level = 0; level < missions; level++)
         {
             var cover = Sprite(ScreenArt.Region(level));
             Assert.Equal(map.Width, cover.Width);
             // Bands are cut on whole pixels, so one may be a pixel taller than the next.
-            Assert.InRange(cover.Height, map.Height / MainScene.Levels - 1, map.Height / MainScene.Levels + 1);
+            Assert.InRange(cover.Height, map.Height / missions - 1, map.Height / missions + 1);
         }
     }
 

@@ -18,8 +18,8 @@ sealed class GameLoop : IDisposable
     /// <param name="sounds">Play from a copy of the shipped resources with a short sound file for every sound the screens and battles ask for.</param>
     public GameLoop(bool sounds = false)
     {
+        Data = new TempGameData(shippedTables: true);
         if (sounds) WithSounds();
-        Data = new TempGameData(shippedTables: true, resources: sounds ? _resources.Path : null);
         Log = GameLog.Capture();
         GameScenes.RegisterAll(Host.World.Scenes);
     }
@@ -102,11 +102,38 @@ sealed class GameLoop : IDisposable
         _resources.Dispose();
     }
 
-    void WithSounds()
+    bool _copied;
+
+    /// <summary>Plays from a copy of the shipped resources, made once, so a test may change what it holds.</summary>
+    void CopyShipped()
     {
+        if (_copied) return;
+        _copied = true;
         var shipped = ResourceStore.BesideProgram;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
             File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        Host.World.Resources = new ResourceStore(_resources.Path);
+    }
+
+    /// <summary>Changes a table of the resources played from, such as the missions ("missions"), before anything reads it.</summary>
+    public void EditTable(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
+    {
+        CopyShipped();
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_resources.File(table + ".json")))!;
+        edit(json);
+        ReplaceTable(table, json.ToJsonString());
+    }
+
+    /// <summary>Puts any text, JSON or not, in place of a table of the resources played from.</summary>
+    public void ReplaceTable(string table, string text)
+    {
+        CopyShipped();
+        File.WriteAllText(_resources.File(table + ".json"), text);
+    }
+
+    void WithSounds()
+    {
+        CopyShipped();
         foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
             File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), SilentWav.Of(8000, 800));
     }
