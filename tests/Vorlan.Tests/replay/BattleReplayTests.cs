@@ -88,4 +88,21 @@ public sealed class BattleReplayTests : IDisposable
         Assert.Null(BattleRecorder.LastKept);
         Assert.Empty(ReplayLibrary.Of(_loop.Host.World).List());
     }
+
+    [Fact]
+    public void A_mission_won_before_and_picked_again_is_kept_and_replayed_as_that_mission()
+    {
+        PlayerModel.LastCompletedLevelIndex = 1;
+        _loop.OpenMenu();
+        MissionChoice.Pick(0);
+        Tap("Play");
+        _loop.Host.StepFor(1.05f);
+        _loop.PlayUntil("Lose panel", _loop.WaitForBattle(), generalOnly: true);
+
+        var kept = BattleRecorder.LastKept!;
+        Assert.Equal((1, 1, false), (kept.Mission, kept.Progress, kept.Result.Won));
+        using var ground = new SimGround();
+        var (_, reproduced, line) = ReplayCheck.Play(ground, ReplayFile.Load(BattleRecorder.LastKeptPath!));
+        Assert.True(reproduced, line);
+    }
 }
