@@ -31,6 +31,7 @@ sealed class FrameLoop
     readonly TextFont _font;
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
+    readonly WindowKeeper _window;
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -53,7 +54,7 @@ sealed class FrameLoop
     /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
     /// </summary>
     public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont font,
-        DecodedPictures pictures, SoundPlayer sound, Replay? replay = null)
+        DecodedPictures pictures, SoundPlayer sound, WindowKeeper window, Replay? replay = null)
     {
         _replay = replay;
         _options = options;
@@ -66,6 +67,7 @@ sealed class FrameLoop
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
+        _window = window;
     }
 
     /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
@@ -96,6 +98,7 @@ sealed class FrameLoop
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         MainMenuUIController.DebugRun = _options.Debug;
+        if (GameSettings.Problem is { } settingsProblem) SaveNotice.Tell(_banner, settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
         else if (_anotherCopyPlays)
         {
@@ -142,6 +145,8 @@ sealed class FrameLoop
     {
         // A replay's stand-in record goes first, so the player's own is what closing saves.
         _theatre?.Dispose();
+        // The window's place is kept in the world's data folder, so while the world still runs.
+        _window.Keep();
         // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
         try
         {
@@ -161,13 +166,15 @@ sealed class FrameLoop
     }
 
     /// <summary>
-    /// Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen. A replay's
-    /// battle keeps the screen it was recorded on, since picking answers to it: the window takes that size instead.
+    /// Fullscreen on F11 or as the settings ask, the scripted window changes due, and the window's size as the world's
+    /// screen. A replay's battle keeps the screen it was recorded on, since picking answers to it: the window takes
+    /// that size instead.
     /// </summary>
     void FollowWindow(int frame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
         foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
+        _window.Follow();
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_theatre == null)
         {

@@ -56,7 +56,10 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, replay).Run();
+        // The kept window is read from the world's data folder, so it comes back once the world is made, before
+        // the first frame.
+        var window = WindowKeeper.Restore(options, running.HeldElsewhere);
+        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window, replay).Run();
     }
 
     /// <summary>The scenes a run may open, in order: for the help text.</summary>

@@ -50,6 +50,9 @@ sealed record LaunchOptions(
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
 
+    /// <summary>Whether --size chose the window: then the window the player left is neither opened nor kept.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Resizes, maximising and F11 presses the run does to its own window.</summary>
     public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
 
@@ -75,7 +78,7 @@ sealed record LaunchOptions(
             {
                 case "--size":
                     var (width, height) = ParseSize(ValueAfter(args, ref i), arg);
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--frames":
                     options = options with { Frames = ParsePositive(ValueAfter(args, ref i), arg) };

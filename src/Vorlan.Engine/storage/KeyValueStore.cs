@@ -10,7 +10,8 @@ namespace Vorlan.Engine;
 /// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
 /// A file that cannot be read is set aside, never deleted; so is anything in its place that is not a plain
 /// file, which is never waited on nor read beyond a bound. A folder that cannot be written leaves the values
-/// in memory, and the game is told once.
+/// in memory, and the game is told once. The player's record lives in <see cref="FileName"/>; other
+/// kinds of saved values (the settings) open a store on a file of their own beside it.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -27,7 +28,11 @@ public sealed class KeyValueStore
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string _folder;
+    readonly string _fileName;
     readonly string _file;
+
+    /// <summary>What the file keeps, as the player is told when it cannot be written ("Progress", "Settings").</summary>
+    readonly string _keeps;
 
     /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
     bool _keepOffFile;
@@ -35,10 +40,12 @@ public sealed class KeyValueStore
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
-    KeyValueStore(string folder)
+    KeyValueStore(string folder, string fileName, string keeps)
     {
         _folder = folder;
-        _file = Path.Combine(folder, FileName);
+        _fileName = fileName;
+        _keeps = keeps;
+        _file = Path.Combine(folder, fileName);
     }
 
     public string FilePath => _file;
@@ -55,10 +62,13 @@ public sealed class KeyValueStore
     /// <summary>True when a file that could not be read could not be moved aside either: it is left alone, and nothing is saved.</summary>
     public bool KeepsOffFile => _keepOffFile;
 
-    /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
-    public static KeyValueStore Open(string folder)
+    /// <summary>
+    /// Opens the store on a file (by default <see cref="FileName"/>, which keeps the player's progress) in a
+    /// folder, making the folder if needed. Never throws for what is on disk.
+    /// </summary>
+    public static KeyValueStore Open(string folder, string fileName = FileName, string keeps = "Progress")
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder));
+        var store = new KeyValueStore(Path.GetFullPath(folder), fileName, keeps);
         try
         {
             Directory.CreateDirectory(store._folder);
@@ -196,7 +206,7 @@ public sealed class KeyValueStore
     }
 
     void CannotSave(Exception why) =>
-        Report($"Progress cannot be saved: {_folder} cannot be written ({WhyNot(why)}). The game goes on without saving.");
+        Report($"{_keeps} cannot be saved: {_folder} cannot be written ({WhyNot(why)}). The game goes on without saving.");
 
     /// <summary>What stands in the way of the folder or of the file in it, or the error's own words.</summary>
     string WhyNot(Exception why)
@@ -220,8 +230,8 @@ public sealed class KeyValueStore
         try
         {
             var before = DateTime.UtcNow - AbandonedAfter;
-            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + AtomicFile.TempSuffix))
-                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(FileName) && File.GetLastWriteTimeUtc(temp) < before)
+            foreach (var temp in Directory.EnumerateFiles(_folder, _fileName + ".*" + AtomicFile.TempSuffix))
+                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(_fileName) && File.GetLastWriteTimeUtc(temp) < before)
                     AtomicFile.TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -46,8 +46,7 @@ public static class GameScene
         battle.armyTemplate = ArmyContent.Army;
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
-        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.BlueFlag);
-        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.RedFlag);
+        battle.Node.AddComponent<ArmyFlags>().battle = battle;
         recorder.Watch(battle);
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();

@@ -65,6 +65,9 @@ internal static class GameScreen
         {
             if (paused) battle.DropPathsBeingDrawn();
         });
+        SettingsPanelUI? settings = null;
+        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(180f, 56f), () => settings!.Show());
+        settings = SettingsPanel.Build(root);
 
         // Room for a second line, should the win not reach the disk.
         var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), new Vector2(560f, 290f));

@@ -8,8 +8,8 @@ namespace Vorlan.Tests.Support;
 /// <list type="bullet">
 /// <item>the configuration tables (missions, levels, troops, modifiers, general settings): read once from
 /// shipped files, the same for every world;</item>
-/// <item>the player record and its events (<c>PlayerModel</c>), the mission picked to play
-/// (<c>MissionChoice</c>) and whether this is a debug run (<c>MainMenuUIController.DebugRun</c>): one player
+/// <item>the player record and its events (<c>PlayerModel</c>), the settings (<c>GameSettings</c>), the mission
+/// picked to play (<c>MissionChoice</c>) and whether this is a debug run (<c>MainMenuUIController.DebugRun</c>): one player
 /// per process;</item>
 /// <item><c>Utility</c>'s real-time dispatcher and its shuffle generator: the dispatcher is a node in the
 /// world that first asked for a delay, so its calls belong to that world;</item>
@@ -39,6 +39,7 @@ public sealed class GameStatics
         PlayerModel.Reset();
         MissionChoice.PickNext();
         MainMenuUIController.DebugRun = false;
+        GameSettings.Reset();
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
         PlaySound.onPlay = null;

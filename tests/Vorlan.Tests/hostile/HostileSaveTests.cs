@@ -107,7 +107,7 @@ public class HostileSaveTests
         Win(run);
 
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
-        var line = Assert.Single(run.Log.Lines, l => l.Contains("cannot be saved"));
+        var line = Assert.Single(run.Log.Lines, l => l.Contains("Progress cannot be saved"));
         Assert.Contains(dataFolder, line);
         Assert.Equal(line, run.Host.World.Store.SaveProblem);
     }
