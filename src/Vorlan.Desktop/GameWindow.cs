@@ -25,6 +25,9 @@ static class GameWindow
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        // A replay that will not play (damaged, or from another build) says so before any window opens.
+        Replay? replay = null;
+        if (options.Replay != null && !TryLoadReplay(making, options.Replay, out replay)) return 2;
         if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -56,7 +59,7 @@ static class GameWindow
         // The kept window is read from the world's data folder, so it comes back once the world is made, before
         // the first frame.
         var window = WindowKeeper.Restore(options, running.HeldElsewhere);
-        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window).Run();
+        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window, replay).Run();
     }
 
     /// <summary>The scenes a run may open, in order: for the help text.</summary>
@@ -82,6 +85,31 @@ static class GameWindow
         var world = making.GetAwaiter().GetResult();
         world.MakeCurrent();
         return world;
+    }
+
+    static bool TryLoadReplay(Task<World> making, string path, out Replay? replay)
+    {
+        replay = null;
+        try
+        {
+            // The tables it is checked against are read through the world, once it is made.
+            Joined(making);
+        }
+        catch (Exception)
+        {
+            // Told once the window is open, on the error screen.
+            return true;
+        }
+        try
+        {
+            replay = ReplayFile.Load(path);
+            return true;
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     static bool HasScene(Task<World> making, string scene)

@@ -16,8 +16,8 @@ sealed record LaunchOptions(
     IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
     public const string Usage =
-        "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME | --replay FILE] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
+        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>What --help prints: the usage, what each option does, and the scenes there are to open.</summary>
     public static string Help(IEnumerable<string> scenes) =>
@@ -57,6 +57,9 @@ sealed record LaunchOptions(
 
     /// <summary>Resizes, maximising and F11 presses the run does to its own window.</summary>
     public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
+
+    /// <summary>A kept battle to watch instead of playing: it plays at the size it was recorded at.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
@@ -149,6 +152,9 @@ sealed record LaunchOptions(
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
+                case "--replay":
+                    options = options with { Replay = ValueAfter(args, ref i) };
+                    break;
                 case "--fault":
                     options = options with { Fault = FaultDrill.Parse(ValueAfter(args, ref i)) };
                     break;
@@ -170,6 +176,7 @@ sealed record LaunchOptions(
     /// <summary>Scripts and screenshots belong to a run of a set length, and each must fall within it.</summary>
     static void Check(LaunchOptions options)
     {
+        if (options.Replay != null && options.Scene != DefaultScene) throw new ArgumentException("--replay plays the battle it holds, so it takes no --scene.");
         if (options.Frames is not { } frames)
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
@@ -225,6 +232,8 @@ sealed record LaunchOptions(
     {
         "Enter" => new ScriptedKey(WidgetKey.Confirm, frame),
         "Escape" => new ScriptedKey(WidgetKey.Back, frame),
+        "Space" => new ScriptedKey(WidgetKey.Pause, frame),
+        "F" => new ScriptedKey(WidgetKey.Speed, frame),
         "Left" => new ScriptedEdit(EditKey.Left, frame),
         "Right" => new ScriptedEdit(EditKey.Right, frame),
         "Home" => new ScriptedEdit(EditKey.Home, frame),
@@ -232,7 +241,7 @@ sealed record LaunchOptions(
         "Delete" => new ScriptedEdit(EditKey.Delete, frame),
         "Backspace" => new ScriptedEdit(EditKey.Backspace, frame),
         "Ctrl+A" => new ScriptedEdit(EditKey.SelectAll, frame),
-        _ => throw new ArgumentException($"--key wants Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
+        _ => throw new ArgumentException($"--key wants Enter, Escape, Space, F, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)

@@ -16,10 +16,19 @@ public sealed class PointerInput
     public bool WentUp { get; private set; }
     public bool SecondaryWentDown { get; private set; }
 
-    public void MoveTo(Vector2 position) => Position = position;
+    /// <summary>Hears every change the host makes, for a world's recording of its inputs.</summary>
+    internal Action<InputEvent>? noted;
+
+    public void MoveTo(Vector2 position)
+    {
+        if (position == Position) return;
+        noted?.Invoke(new InputEvent(InputKind.PointerMove, position));
+        Position = position;
+    }
 
     public void Press(Vector2 position)
     {
+        noted?.Invoke(new InputEvent(InputKind.PointerPress, position));
         Position = position;
         if (IsHeld) return;
         IsHeld = true;
@@ -28,6 +37,7 @@ public sealed class PointerInput
 
     public void Release(Vector2 position)
     {
+        noted?.Invoke(new InputEvent(InputKind.PointerRelease, position));
         Position = position;
         if (!IsHeld) return;
         IsHeld = false;
@@ -37,8 +47,19 @@ public sealed class PointerInput
     /// <summary>The secondary button went down at the point; a click, it holds nothing.</summary>
     public void PressSecondary(Vector2 position)
     {
+        noted?.Invoke(new InputEvent(InputKind.PointerSecondary, position));
         Position = position;
         SecondaryWentDown = true;
+    }
+
+    /// <summary>Puts the pointer where a recorded run had it between two frames, as if it had always been there.</summary>
+    internal void Restore(Vector2 position, bool held)
+    {
+        Position = position;
+        IsHeld = held;
+        WentDown = false;
+        WentUp = false;
+        SecondaryWentDown = false;
     }
 
     internal void EndFrame()

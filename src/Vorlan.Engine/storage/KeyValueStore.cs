@@ -16,7 +16,6 @@ namespace Vorlan.Engine;
 public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
-    const string TempSuffix = ".tmp";
 
     /// <summary>Far beyond any record the game writes, even one with a name of a megabyte typed into it.</summary>
     public const int MostBytes = 16 * 1024 * 1024;
@@ -184,10 +183,9 @@ public sealed class KeyValueStore
     void Persist()
     {
         if (_keepOffFile) return;
-        var temp = $"{_file}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            AtomicFile.Replace(_file, stream =>
             {
                 using var writer = new Utf8JsonWriter(stream);
                 writer.WriteStartObject();
@@ -197,17 +195,11 @@ public sealed class KeyValueStore
                     else writer.WriteString(key, (string)value);
                 }
                 writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke();
-            File.Move(temp, _file, overwrite: true);
-            FolderFlush.Flush(_folder);
+            }, beforeReplace);
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             // The values stay in memory and the next change writes them all again.
             if (SaveProblem == null) CannotSave(e);
         }
@@ -238,18 +230,9 @@ public sealed class KeyValueStore
         try
         {
             var before = DateTime.UtcNow - AbandonedAfter;
-            foreach (var temp in Directory.EnumerateFiles(_folder, _fileName + ".*" + TempSuffix))
-                if (Path.GetFileName(temp).Length == _fileName.Length + 1 + 32 + TempSuffix.Length && File.GetLastWriteTimeUtc(temp) < before)
-                    TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
+            foreach (var temp in Directory.EnumerateFiles(_folder, _fileName + ".*" + AtomicFile.TempSuffix))
+                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(_fileName) && File.GetLastWriteTimeUtc(temp) < before)
+                    AtomicFile.TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -183,7 +183,8 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         LostBy = why;
-        World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        // A replay watched is no game played.
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
@@ -206,7 +207,7 @@ public sealed class Battle : Component
             if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
         }
         // Counted only once it is kept: a record file that blocks or fails must not cost the player the win.
-        World.Stats.GameFinished(won: true, score: 0, levelName);
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: true, score: 0, levelName);
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }

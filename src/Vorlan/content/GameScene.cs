@@ -30,6 +30,8 @@ public static class GameScene
 
     static void Build()
     {
+        // First, so the battle's chance is seeded before anything of it draws on it.
+        var recorder = BattleRecorder.Start();
         BattleLayers.Configure(World.Current.System<PhysicsSpace>());
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
@@ -45,6 +47,7 @@ public static class GameScene
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
         battle.Node.AddComponent<ArmyFlags>().battle = battle;
+        recorder.Watch(battle);
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;

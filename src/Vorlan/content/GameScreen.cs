@@ -49,6 +49,9 @@ internal static class GameScreen
         {
             if (!battle.DropPathsBeingDrawn()) ui.PauseUnpauseGame(true);
         }, WidgetKey.Back);
+        pause.SecondKey = WidgetKey.Pause;
+        var speed = ScreenWidgets.Button(root, "Speed", "x1", new Vector2(1f, 1f), new Vector2(-2f * BarEdge - BarHeight, -BarEdge), new Vector2(BarHeight, BarHeight), ui.ToggleSpeed, WidgetKey.Speed);
+        ui.speedText = speed.Node.FindDescendant("Caption")?.GetComponent<TextLabel>();
 
         // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
         var hints = ScreenWidgets.Filling(root, "Hints").Node;
@@ -59,7 +62,8 @@ internal static class GameScreen
         FieldNotes(root, battle, picker);
 
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        resume.SecondKey = WidgetKey.Pause;
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
         // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
@@ -101,6 +105,11 @@ internal static class GameScreen
             var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
             ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
             ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+            // The battle just played, again from its first frame; the window plays it, nobody can change it.
+            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(1f, 0f), new Vector2(-16f, 24f), new Vector2(120f, 56f), () =>
+            {
+                if (BattleRecorder.LastKept is { } replay) ReplayPlayback.RequestWatch(replay);
+            });
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -108,6 +117,8 @@ internal static class GameScreen
                 timer.StopTimer();
                 picker.Enabled = false;
                 pause.Interactable = false;
+                speed.Interactable = false;
+                ui.SetSpeed(1);
                 panel.Layer.SetActive(true);
                 fanfare.Play();
             });

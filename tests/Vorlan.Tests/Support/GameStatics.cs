@@ -16,7 +16,9 @@ namespace Vorlan.Tests.Support;
 /// <item><c>WorldCamera.camera</c>, <c>RaycastFromMouse.onMouseDown</c> and <c>GameDependencies.onReady</c>:
 /// the battle's camera, the pointer announcement and the map hand-off, each meant for the one battle;</item>
 /// <item><c>PlaySound.onPlay</c> and <c>AvatarController</c>'s avatars: the sound hook and the opponents
-/// the screens show.</item>
+/// the screens show;</item>
+/// <item>the replay being watched and the one asked for (<c>ReplayPlayback</c>), and the last battle kept
+/// (<c>BattleRecorder</c>): the window watches one replay at a time, and its player's record stands aside meanwhile.</item>
 /// </list>
 /// The tables and the player record are read and saved through the current world (TempGameData gives it
 /// temporary files).
@@ -42,5 +44,8 @@ public sealed class GameStatics
         GameDependencies.onReady = null;
         PlaySound.onPlay = null;
         AvatarController.Reset();
+        ReplayPlayback.Current?.Dispose();
+        ReplayPlayback.TakeRequest();
+        BattleRecorder.ResetLast();
     }
 }
