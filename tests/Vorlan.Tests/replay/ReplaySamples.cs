@@ -15,7 +15,8 @@ static class ReplaySamples
             new TapeFrame(1f / 60f,
             [
                 new InputEvent(InputKind.PointerPress, new Vector2(1.1f, 2.2f)), new InputEvent(InputKind.PointerMove, new Vector2(0.1f, 1e-7f)),
-                new InputEvent(InputKind.PointerRelease, new Vector2(3f, 4f)), new InputEvent(InputKind.Type, Text: "Ann \"é\" 🙂"),
+                new InputEvent(InputKind.PointerRelease, new Vector2(3f, 4f)), new InputEvent(InputKind.PointerSecondary, new Vector2(7f, 8f)),
+                new InputEvent(InputKind.Type, Text: "Ann \"é\" 🙂"),
                 new InputEvent(InputKind.Edit, Edit: EditKey.Backspace), new InputEvent(InputKind.Key, Key: WidgetKey.Speed),
                 new InputEvent(InputKind.Scroll, new Vector2(5f, 6f), new Vector2(0f, -60f)), new InputEvent(InputKind.Screen, new Vector2(800f, 600f)),
             ]),
