@@ -14,6 +14,9 @@ public sealed class GameUIController : Component
 
     public TextLabel? levelNText;
 
+    /// <summary>Shows the battle's speed, "x1" or "x2".</summary>
+    public TextLabel? speedText;
+
     /// <summary>Raised with the new pause flag.</summary>
     public BoolEvent onPause = new();
 
@@ -62,15 +65,28 @@ public sealed class GameUIController : Component
         onPause.Invoke(isPaused);
     }
 
+    /// <summary>
+    /// Switches the battle between normal and double speed. Double speed runs two frames of the same step for
+    /// each one shown, rather than one frame of twice the step, so the battle goes as it would at normal speed.
+    /// </summary>
+    public void ToggleSpeed() => SetSpeed(World.FramesPerShown == 1 ? 2 : 1);
+
+    public void SetSpeed(int framesPerShown)
+    {
+        World.FramesPerShown = framesPerShown;
+        if (speedText != null) speedText.Text = "x" + framesPerShown.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Set once this screen leads away, so a second press in the meantime starts nothing more.</summary>
     bool _leaving;
 
-    /// <summary>The menu is always entered at the normal rate of game time.</summary>
+    /// <summary>The menu is always entered at the normal rate of game time, and at normal speed.</summary>
     public void LoadMainMenu()
     {
         if (_leaving) return;
         _leaving = true;
         Clock.TimeScale = 1f;
+        World.FramesPerShown = 1;
         World.Scenes.Load(MainScene.Name, SceneLoadMode.Single);
     }
 
@@ -82,7 +98,9 @@ public sealed class GameUIController : Component
     {
         if (_leaving) return;
         _leaving = true;
+        // A fresh battle, like one from the menu, begins at the normal rate and speed.
         Clock.TimeScale = 1f;
+        World.FramesPerShown = 1;
         var load = World.Scenes.Load(GameScene.Name, SceneLoadMode.Single);
         // Picked once the battle now ending has gone, since it lets go of the mission it held, and before the
         // new one starts. Progress set back meanwhile (a debug control) leaves the next mission to play.
