@@ -124,10 +124,10 @@ internal static class GameScreen
             // The crest stands on the panel's top edge, so the outcome reads before a word of it.
             var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
             ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
-            var on = ScreenWidgets.Button(panel.Box, "On", caption, new Vector2(0.5f, 0f), new Vector2(-215f, 24f), new Vector2(220f, 56f), onward, WidgetKey.Confirm);
-            ScreenWidgets.Button(panel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(10f, 24f), new Vector2(210f, 56f), ui.LoadMainMenu, WidgetKey.Back);
+            var on = ScreenWidgets.Button(panel.Box, "On", caption, new Vector2(0.5f, 0f), new Vector2(-220f, 24f), new Vector2(210f, 56f), onward, WidgetKey.Confirm);
+            ScreenWidgets.Button(panel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(210f, 56f), ui.LoadMainMenu, WidgetKey.Back);
             // The battle just played, again from its first frame; the window plays it, nobody can change it.
-            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(0.5f, 0f), new Vector2(215f, 24f), new Vector2(180f, 56f), () =>
+            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(0.5f, 0f), new Vector2(220f, 24f), new Vector2(210f, 56f), () =>
             {
                 if (BattleRecorder.LastKept is { } replay) ReplayPlayback.RequestWatch(replay);
             });
