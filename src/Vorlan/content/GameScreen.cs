@@ -52,9 +52,10 @@ internal static class GameScreen
         ui.tutorial = Tutorial(hints, battle);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
-        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
-        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
+        // Its three ways on stand in one row along the foot of a box wide enough for them.
+        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.", new Vector2(600f, 260f));
+        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-190f, 24f), new Vector2(170f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(190f, 24f), new Vector2(170f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
         // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
         ui.onPause.AddListener(paused =>
@@ -62,7 +63,7 @@ internal static class GameScreen
             if (paused) battle.DropPathsBeingDrawn();
         });
         SettingsPanelUI? settings = null;
-        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(180f, 56f), () => settings!.Show());
+        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(170f, 56f), () => settings!.Show());
         settings = SettingsPanel.Build(root);
 
         // Room for a second line, should the win not reach the disk.
