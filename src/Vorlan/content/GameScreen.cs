@@ -191,8 +191,10 @@ internal static class GameScreen
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
-            "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
+        var armies = box.Node.AddComponent<ArmyColourWords>();
+        armies.label = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
+            "Text", "", 22f, ScreenWidgets.Ink);
+        armies.words = colours => $"The blue squads are yours, the {colours.EnemyWord} ones the enemy's.\nBeat the {colours.EnemyWord} army!";
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
