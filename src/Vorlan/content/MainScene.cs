@@ -56,7 +56,7 @@ public static class MainScene
         var arrows = campaign.AddComponent<MissionArrows>();
         arrows.previous = previous;
         arrows.next = next;
-        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
+        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked, WidgetKey.Confirm);
         var picker = map.Node.AddComponent<MissionPicker>();
         picker.spots = map.points.Select((_, i) => Spot(map.Node, i, map.points.Length, controller)).ToArray();
         picker.ring = Ring(map.Node);
