@@ -5,7 +5,8 @@ namespace Vorlan.Tests.Ui;
 
 /// <summary>
 /// Every panel's buttons lie inside its box and clear of each other, in the menu and in a battle, at the
-/// window sizes a player has: a button half off its panel reads as part of whatever lies under it.
+/// window sizes a player has: a button half off its panel reads as part of whatever lies under it. An open
+/// panel lies over every other control of its screen.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class PanelLayoutTests
@@ -53,5 +54,46 @@ public sealed class PanelLayoutTests
         }
 
         Assert.True(faults.Count == 0, $"{scene} at {width}x{height}: {string.Join("; ", faults)}");
+    }
+
+    [Theory]
+    [InlineData("Settings panel", "Settings", "Name popup")]
+    [InlineData("Name popup", "Change name", "Settings panel")]
+    public void A_panel_open_over_the_menu_takes_every_press_meant_for_the_controls_beneath(string panel, string opener, string other)
+    {
+        using var loop = new GameLoop();
+        PlayerModel.LastCompletedLevelIndex = 0;
+        loop.Host.World.Screen = (800, 600);
+        loop.OpenMenu();
+        loop.Click(opener);
+        var layer = loop.Node(panel);
+        Assert.True(layer.ActiveInHierarchy);
+
+        // Presses on the dimmed screen round the panel's box: those on the box are the panel's own.
+        var box = layer.FindDescendant("Box")!.GetComponent<WidgetRect>()!.ScreenRect;
+        var beneath = loop.Active.FindAll<ButtonWidget>()
+            .Where(b => b.Node.ActiveInHierarchy && !Under(b.Node, layer))
+            .Select(b => (b.Node.Name, Middle: Middle(b.Node.GetComponent<WidgetRect>()!.ScreenRect)))
+            .Where(b => !box.Contains(b.Middle)).ToList();
+        Assert.NotEmpty(beneath);
+        foreach (var (name, middle) in beneath)
+        {
+            loop.Host.Pointer.Press(middle);
+            loop.Host.Step();
+            loop.Host.Pointer.Release(middle);
+            loop.Host.Step();
+            Assert.True(layer.ActiveInHierarchy, $"the {panel} stays open after a press on \"{name}\"");
+        }
+        Assert.False(loop.Node(other).ActiveInHierarchy, $"the {other} stays closed");
+        Assert.True(loop.Node("Play").GetComponent<ButtonWidget>()!.IsUsable, "no press reached Play");
+    }
+
+    static System.Numerics.Vector2 Middle(ScreenRect rect) => new(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+
+    static bool Under(Node node, Node layer)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == layer) return true;
+        return false;
     }
 }
