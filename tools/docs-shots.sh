@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Retakes the README's pictures: the menu a returning player sees, a battle of the last mission under way, its
-# pause panel, and the settings with the battle in the colour-blind-safe army colours.
+# pause panel, the name popup, a new player's first path, and the settings with the battle in the colour-blind-safe
+# army colours.
 # Needs a virtual screen on a machine without a display: run it as  xvfb-run -a tools/docs-shots.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -8,12 +9,16 @@ dotnet build -c Release src/Vorlan.Desktop >/dev/null
 
 # A player of its own, eleven missions won, so the menu shows progress and Play opens the last battle.
 player=$(mktemp -d)
-trap 'rm -rf "$player"' EXIT
+# And a new player, whom the menu sends straight into the first battle.
+fresh=$(mktemp -d)
+trap 'rm -rf "$player" "$fresh"' EXIT
 mkdir -p "$player/Vorlan"
 echo '{"pl_prefs_data":"{\"completedLevel\":10}"}' > "$player/Vorlan/store.json"
 
-game() { XDG_DATA_HOME="$player" dotnet src/Vorlan.Desktop/bin/Release/net10.0/Vorlan.Desktop.dll --size 1280x720 --step 0.0166667 --seed 1 "$@" >/dev/null 2>&1; }
+data=$player
+game() { XDG_DATA_HOME="$data" dotnet src/Vorlan.Desktop/bin/Release/net10.0/Vorlan.Desktop.dll --size 1280x720 --step 0.0166667 --seed 1 "$@" >/dev/null 2>&1; }
 game --frames 30 --screenshot docs/menu.png
+game --frames 40 --click 191,325@10 --type 'Zoë Ωμέγα 李@15' --screenshot docs/screens/name-popup.png@30
 # The spearmen sent at the enemy's centre, on the march when the shot is taken.
 game --scene Game --frames 480 --drag 545,545:690,230 --screenshot docs/battle.png
 game --scene Game --frames 30 --key Escape@5 --screenshot docs/screens/pause.png@20
@@ -21,4 +26,6 @@ game --scene Game --frames 30 --key Escape@5 --screenshot docs/screens/pause.png
 # next run's battle is fought in them.
 game --scene Game --frames 30 --key Escape@5 --click 640,437@10 --click 750,449@15 --screenshot docs/screens/settings.png@22
 game --scene Game --frames 30 --screenshot docs/screens/safe-colours.png
-echo "Wrote docs/menu.png, docs/battle.png, docs/screens/pause.png, docs/screens/settings.png and docs/screens/safe-colours.png."
+# The welcome's Start pressed, then a path drawn from the spearmen onto the enemy, taken before it is let go.
+data=$fresh game --frames 215 --click 640,444@150 --drag 565,570:640,230@170 --screenshot docs/screens/battle-path.png@205
+echo "Wrote docs/menu.png, docs/battle.png, docs/screens/pause.png, docs/screens/name-popup.png, docs/screens/battle-path.png, docs/screens/settings.png and docs/screens/safe-colours.png."
