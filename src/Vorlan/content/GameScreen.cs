@@ -61,10 +61,11 @@ internal static class GameScreen
 
         FieldNotes(root, battle, picker);
 
-        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        // Its three ways on stand in one row along the foot of a box wide enough for them.
+        var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.", new Vector2(600f, 260f));
+        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-190f, 24f), new Vector2(170f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         resume.SecondKey = WidgetKey.Pause;
-        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
+        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(190f, 24f), new Vector2(170f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
         // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
         ui.onPause.AddListener(paused =>
@@ -72,7 +73,7 @@ internal static class GameScreen
             if (paused) battle.DropPathsBeingDrawn();
         });
         SettingsPanelUI? settings = null;
-        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(180f, 56f), () => settings!.Show());
+        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(170f, 56f), () => settings!.Show());
         settings = SettingsPanel.Build(root);
 
         // Room for a second line, should the win not reach the disk.
@@ -241,8 +242,10 @@ internal static class GameScreen
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
-            "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
+        var armies = box.Node.AddComponent<ArmyColourWords>();
+        armies.label = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
+            "Text", "", 22f, ScreenWidgets.Ink);
+        armies.words = colours => $"The blue squads are yours, the {colours.EnemyWord} ones the enemy's.\nBeat the {colours.EnemyWord} army!";
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
         var drag = State(node, "Draw a path");
