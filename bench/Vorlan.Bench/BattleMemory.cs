@@ -64,7 +64,8 @@ public static class BattleMemory
         return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
     }
 
-    static (string Result, float Seconds) Play(HeadlessHost host)
+    /// <summary>Plays the current mission to its result, or until it has gone on too long; <paramref name="eachFrame"/> after every frame.</summary>
+    internal static (string Result, float Seconds) Play(HeadlessHost host, Action? eachFrame = null)
     {
         host.World.Scenes.Load(GameScene.Name);
         host.StepFrames(2, Frame);
@@ -93,6 +94,7 @@ public static class BattleMemory
                 squad.MoveTo(target.Node.Position);
             }
             host.Step(Frame);
+            eachFrame?.Invoke();
         }
         return (result, host.Clock.Time - start);
     }
