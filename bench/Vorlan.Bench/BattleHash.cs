@@ -21,32 +21,22 @@ public static class BattleHash
 
     public static void Run(int crowd)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "vorlan-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder, "store"));
-        PlayStats.Shared = new PlayStats(folder);
+        using var session = new BenchSession();
         using var log = GameLog.Capture();
-        try
+        var all = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        for (var mission = 0; mission < MissionsConfig.AllMissions.Count; mission++)
         {
-            var all = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            for (var mission = 0; mission < MissionsConfig.AllMissions.Count; mission++)
-            {
-                using var host = new HeadlessHost();
-                GameScenes.RegisterAll(host.World.Scenes);
-                SharedRandom.Reseed(1);
-                PlayerModel.LastCompletedLevelIndex = mission - 1;
-                var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-                var (result, seconds) = BattleMemory.Play(host, () => Add(hash, host.World));
-                Report($"mission {mission + 1}, {result} after {seconds:F1} s", hash, all);
-                log.Clear();
-            }
-            Report($"{Crowd(crowd, log, out var crowdHash)} soldiers in facing squads, {CrowdFrames} frames", crowdHash, all);
-            Console.WriteLine($"all: {Convert.ToHexString(all.GetHashAndReset())}");
+            using var host = new HeadlessHost();
+            GameScenes.RegisterAll(host.World.Scenes);
+            SharedRandom.Reseed(1);
+            PlayerModel.LastCompletedLevelIndex = mission - 1;
+            var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var (result, seconds) = BattleMemory.Play(host, () => Add(hash, host.World));
+            Report($"mission {mission + 1}, {result} after {seconds:F1} s", hash, all);
+            log.Clear();
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Report($"{Crowd(crowd, log, out var crowdHash)} soldiers in facing squads, {CrowdFrames} frames", crowdHash, all);
+        Console.WriteLine($"all: {Convert.ToHexString(all.GetHashAndReset())}");
     }
 
     static int Crowd(int soldiers, LogCapture log, out IncrementalHash hash)

@@ -20,11 +20,7 @@ public static class BattleMemory
 
     public static void Run(int battles)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "vorlan-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        // The player's own record and play log stay untouched: the session writes to a folder of its own.
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder, "store"));
-        PlayStats.Shared = new PlayStats(folder);
+        using var session = new BenchSession();
         using var log = GameLog.Capture();
         var host = new HeadlessHost();
         try
@@ -51,7 +47,6 @@ public static class BattleMemory
         finally
         {
             host.Dispose();
-            Directory.Delete(folder, recursive: true);
         }
     }
 
