@@ -27,8 +27,8 @@ public static class BattleHash
         for (var mission = 0; mission < MissionsConfig.AllMissions.Count; mission++)
         {
             using var host = new HeadlessHost();
+            session.Serve(host.World);
             GameScenes.RegisterAll(host.World.Scenes);
-            SharedRandom.Reseed(1);
             PlayerModel.LastCompletedLevelIndex = mission - 1;
             var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             var (result, seconds) = BattleMemory.Play(host, () => Add(hash, host.World));
@@ -42,7 +42,6 @@ public static class BattleHash
     static int Crowd(int soldiers, LogCapture log, out IncrementalHash hash)
     {
         using var host = new HeadlessHost();
-        SharedRandom.Reseed(1);
         BattleLayers.Configure(host.World.System<PhysicsSpace>());
         var pairs = Math.Max(1, soldiers / SquadSize / 2);
         var (_, width, depth) = FacingArmies.Grid(pairs);

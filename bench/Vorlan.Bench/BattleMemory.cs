@@ -23,6 +23,7 @@ public static class BattleMemory
         using var session = new BenchSession();
         using var log = GameLog.Capture();
         var host = new HeadlessHost();
+        session.Serve(host.World);
         try
         {
             GameScenes.RegisterAll(host.World.Scenes);

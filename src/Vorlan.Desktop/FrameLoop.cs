@@ -42,7 +42,7 @@ sealed class FrameLoop
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
     /// reason, told on the error screen.
     /// </summary>
-    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont.Glyphs? glyphs,
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont font,
         DecodedPictures pictures, SoundPlayer sound)
     {
         _options = options;
@@ -50,7 +50,7 @@ sealed class FrameLoop
         _cannotStart = cannotStart;
         _textures = new TextureCache(pictures);
         _field = new FieldFrame(_textures);
-        _font = new TextFont(glyphs);
+        _font = font;
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
@@ -82,7 +82,8 @@ sealed class FrameLoop
             _faults.Write(fault.Summary, fault.ToString());
             _banner.Show(fault.Summary, _faults.Where, fault.Error.Message);
         };
-        if (_options.Seed is { } seed) SharedRandom.Reseed(seed);
+        if (_options.Seed is { } seed) _world.Random.Reseed(seed);
+        MainMenuUIController.DebugRun = _options.Debug;
         if (_cannotStart != null) Stop(_cannotStart);
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();
@@ -165,7 +166,7 @@ sealed class FrameLoop
             if (next is { } frame)
             {
                 Simulate(frame);
-                _saves.Check(_banner);
+                _saves.Check(_world.Store, _banner);
             }
             _field.Gather(_world);
             return true;

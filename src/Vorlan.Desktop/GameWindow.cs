@@ -15,14 +15,18 @@ static class GameWindow
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Rasterising the font and decoding the pictures take about as long as opening the window, so they go
-        // beside it.
-        var glyphs = TextFont.Rasterise();
-        var pictures = DecodedPictures.Start(ResourceStore.Shared.Root);
+        // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
+        var fontOpening = Task.Run(() => new TextFont());
+        var pictures = DecodedPictures.Start(ResourceStore.BesideProgram);
         // Making the world and reading the map list need no window either, and take tens of milliseconds.
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayProbe.NoDisplayExitCode;
+        }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // Off unless asked: in software GL four samples nearly double the cost of a crowded frame.
@@ -46,7 +50,16 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, glyphs.Result, pictures, opening.Result).Run();
+        return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result).Run();
+    }
+
+    /// <summary>The scenes a run may open, in order: for the help text.</summary>
+    public static IEnumerable<string> SceneNames()
+    {
+        var world = MakeWorld();
+        var names = world.Scenes.RegisteredNames.Order().ToList();
+        world.Shutdown();
+        return names;
     }
 
     static World MakeWorld()

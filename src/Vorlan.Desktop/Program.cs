@@ -1,5 +1,10 @@
 using Vorlan.Desktop;
 
+if (LaunchOptions.AsksForHelp(args))
+{
+    Console.WriteLine(LaunchOptions.Help(GameWindow.SceneNames()));
+    return 0;
+}
 LaunchOptions options;
 try
 {

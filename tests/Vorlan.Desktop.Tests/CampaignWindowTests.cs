@@ -49,10 +49,9 @@ public class CampaignWindowTests(ITestOutputHelper output)
         try
         {
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var game = ScreenPlan.Of(GameScene.Name, Width, Height);
-            using var menu = ScreenPlan.Of(MainScene.Name, Width, Height);
+            using var player = new TestPlayer(data);
+            using var game = player.Plan(GameScene.Name, Width, Height);
+            using var menu = player.Plan(MainScene.Name, Width, Height);
             var shots = new[] { "path", "pause", "result", "menu", "scrolled" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
             var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
@@ -103,8 +102,10 @@ public class CampaignWindowTests(ITestOutputHelper output)
             Assert.True(Share(home, Around(menu.Middle("Marker 1"), 40), Meadow) > 0.2, "The first mission's part of the map is uncovered.");
             Assert.True(Share(home, Around(menu.Middle("Marker 1"), 18), Gold) > 0.15, "The first mission's marker is up.");
             Assert.True(Share(home, Around(menu.Middle("Marker 3"), 40), Meadow) < 0.05, "Later missions stay covered.");
-            foreach (var control in new[] { "Play", "Next", "Previous", "Change name" })
+            // The next mission is picked, the furthest a player may go: "<" steps back to the one won, ">" is closed.
+            foreach (var control in new[] { "Play", "Previous", "Change name" })
                 Assert.True(Share(home, menu.Rect(control), ButtonFace) > 0.4, $"The {control} button shows, ready to use.");
+            Assert.True(Share(home, menu.Rect("Next"), ButtonFace) < 0.1, "The > button shows closed.");
 
             // A drag down the map brings its upper part into view, the first mission's marker going out at the bottom.
             Assert.True(Differs(home, scrolled, menu.Rect("Map view")), "The map scrolls with a drag.");

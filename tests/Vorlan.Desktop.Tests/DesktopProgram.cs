@@ -30,12 +30,21 @@ static class DesktopProgram
         return FindOnPath("openbox") == null ? "no DISPLAY is set and openbox is not installed to manage a virtual screen's windows" : null;
     }
 
-    /// <summary>Skips the calling test, saying why in its output, when <paramref name="whyNot"/> names a reason.</summary>
+    /// <summary>
+    /// Skips the calling test, saying why in its output, when <paramref name="whyNot"/> names a reason. In CI
+    /// (CI=true, which .ci/run sets) it fails instead: there a skipped window test would let a green run hide
+    /// that the window was never tried.
+    /// </summary>
     public static void SkipIf(string? whyNot, ITestOutputHelper output)
     {
-        if (whyNot != null) output.WriteLine($"Skipped: {whyNot}.");
-        Skip.If(whyNot != null, whyNot);
+        if (whyNot == null) return;
+        if (InCi) Assert.Fail($"CI is set, so every window test must run, but {whyNot}.");
+        output.WriteLine($"Skipped: {whyNot}.");
+        throw new SkipException(whyNot);
     }
+
+    static bool InCi => Environment.GetEnvironmentVariable("CI") is { } ci
+                        && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
 
     public record Outcome(int ExitCode, string Output, string Errors);
 
@@ -87,7 +96,10 @@ static class DesktopProgram
     static int NextServerNumber() => 100 + Environment.ProcessId % 100 * 50 + Interlocked.Increment(ref _servers) % 50;
 
     /// <summary>Runs the program directly; for what it must refuse before any window opens.</summary>
-    public static Outcome RunDirect(params string[] args) => Run([Dotnet, Dll, .. args], new Dictionary<string, string>());
+    public static Outcome RunDirect(params string[] args) => RunDirectWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program directly with extra environment variables, such as an empty DISPLAY.</summary>
+    public static Outcome RunDirectWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run([Dotnet, Dll, .. args], environment);
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 

@@ -27,9 +27,8 @@ public class FrameOrderWindowTests(ITestOutputHelper output)
         try
         {
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var battle = ScreenPlan.Of(GameScene.Name, Width, Height);
+            using var player = new TestPlayer(data);
+            using var battle = player.Plan(GameScene.Name, Width, Height);
             var opening = battle.Opening(startClick: 30, firstDrag: 40, gap: 45, out _);
             var shots = new[] { "last", "ahead", "next" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 

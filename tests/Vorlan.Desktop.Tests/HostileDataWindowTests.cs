@@ -66,7 +66,7 @@ public class HostileDataWindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void A_data_folder_that_cannot_be_made_is_said_once_and_the_battle_plays()
+    public void A_data_folder_that_cannot_be_made_is_said_once_in_a_players_words_and_the_battle_plays()
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
         var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
@@ -81,6 +81,11 @@ public class HostileDataWindowTests(ITestOutputHelper output)
             Assert.Contains("Mission 1", run.Output);
             var said = run.Output.Split('\n').Where(l => l.Contains("Progress cannot be saved")).ToList();
             Assert.Contains(Path.Combine(blocker, "Vorlan"), Assert.Single(said));
+            // The player is told in their own words, with no temporary file or system message in them.
+            var told = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("Told the player:", StringComparison.Ordinal));
+            Assert.Contains($"Your progress cannot be saved: the game cannot write to its folder {Path.Combine(blocker, "Vorlan")}. You can play on, but what you win is lost when you close the game.", told);
+            Assert.DoesNotContain(".tmp", told);
+            Assert.DoesNotContain("denied", told);
             AssertBannerAtTheFoot(PngPicture.Read(shot));
         }
         finally

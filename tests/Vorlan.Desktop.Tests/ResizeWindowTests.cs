@@ -52,9 +52,8 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
         try
         {
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var start = ScreenPlan.Of(GameScene.Name, 1280, 720);
+            using var player = new TestPlayer(data);
+            using var start = player.Plan(GameScene.Name, 1280, 720);
             var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
             script.AddRange(start.Opening(StartClick, FirstDrag, DragGap, out var frame));
             Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
@@ -110,9 +109,8 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
         var passed = false;
         try
         {
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(folder.FullName, "plan", "Vorlan"));
-            PlayerModelBase.ClearData();
-            using var start = ScreenPlan.Of(GameScene.Name, 1280, 720);
+            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
+            using var start = player.Plan(GameScene.Name, 1280, 720);
             var shot = Path.Combine(folder.FullName, "maximised.png");
             var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") },
                 ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
@@ -136,7 +134,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     /// <summary>The level, the clock and the pause control where the layout puts them at the picture's size, and both sides well inside it.</summary>
     static void AssertLaidOut(PngPicture picture, ScreenPlan start, string shot)
     {
-        using var plan = ScreenPlan.Of(GameScene.Name, picture.Width, picture.Height);
+        using var plan = ScreenPlan.Of(GameScene.Name, picture.Width, picture.Height, start.Store);
         foreach (var (panel, text) in new[] { ("Level", "Number"), ("Clock", "Time") })
         {
             Assert.True(Share(picture, plan.Rect(panel), Parchment) > 0.4, $"At {shot}, the {panel} panel shows where it belongs.");

@@ -55,13 +55,16 @@ static class ScreenLooks
         return (float)(sum / count);
     }
 
-    public static bool Differs(PngPicture a, PngPicture b, ScreenRect rect)
+    public static bool Differs(PngPicture a, PngPicture b, ScreenRect rect) => DifferentPixels(a, b, rect) > rect.Width * rect.Height * 0.02;
+
+    /// <summary>How many pixels of the rectangle two pictures do not share.</summary>
+    public static int DifferentPixels(PngPicture a, PngPicture b, ScreenRect rect)
     {
         var different = 0;
         for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
         for (var x = (int)rect.X; x < (int)rect.Right; x++)
             if (a[x, y] != b[x, y]) different++;
-        return different > rect.Width * rect.Height * 0.02;
+        return different;
     }
 
     /// <summary>How many pixels two pictures of the same size do not share.</summary>

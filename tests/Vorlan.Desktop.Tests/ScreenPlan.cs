@@ -6,7 +6,7 @@ namespace Vorlan.Desktop.Tests;
 
 /// <summary>
 /// Where a scene puts things on a window of a given size, worked out by building it headless on a screen
-/// of that size for the player in the store the caller has set up: the middle and rectangle of any named
+/// of that size for the player in the store it is given: the middle and rectangle of any named
 /// widget and, in a battle, a drag from each of the player's fighting squads onto the enemy squad nearest
 /// it. The window test turns these into scripted clicks and drags and into the places it looks at.
 /// </summary>
@@ -14,16 +14,20 @@ sealed class ScreenPlan : IDisposable
 {
     readonly HeadlessHost _host;
 
-    ScreenPlan(string scene, int width, int height)
+    ScreenPlan(string scene, int width, int height, KeyValueStore store)
     {
         _host = new HeadlessHost();
+        _host.World.Store = store;
         _host.World.Screen = (width, height);
         GameScenes.RegisterAll(_host.World.Scenes);
         _host.World.Scenes.Load(scene);
         _host.StepFrames(3);
     }
 
-    public static ScreenPlan Of(string scene, int width, int height) => new(scene, width, height);
+    public static ScreenPlan Of(string scene, int width, int height, KeyValueStore store) => new(scene, width, height, store);
+
+    /// <summary>The store of the player the plan was built for.</summary>
+    public KeyValueStore Store => _host.World.Store;
 
     public IReadOnlyList<(Vector2 From, Vector2 To)> Attacks()
     {
@@ -41,6 +45,28 @@ sealed class ScreenPlan : IDisposable
             .Where(s => s.SquadType != TroopsConfig.TrooperType.General)
             .Select(s => (OnScreen(s.Node.Position), OnScreen(enemies.MinBy(e => Vector3.Distance(e.Node.Position, s.Node.Position))!.Node.Position)))
             .ToList();
+    }
+
+    /// <summary>Where the icon of a side's first squad of a troop type shows: 0 for the player's side, 1 for the enemy's.</summary>
+    public Vector2 IconOf(int side, TroopsConfig.TrooperType type)
+    {
+        _host.World.MakeCurrent();
+        var battle = _host.World.Scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        var squad = battle.allArmies[side].allSquads.First(s => s.SquadType == type);
+        var p = OrthoCamera.Main!.WorldToScreenPoint(squad.icon.Node.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen rectangle round a rectangle of ground, given its centre and sides.</summary>
+    public ScreenRect OnGround(Vector3 centre, float width, float depth)
+    {
+        _host.World.MakeCurrent();
+        var camera = OrthoCamera.Main!;
+        var corners = new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) }
+            .Select(c => camera.WorldToScreenPoint(centre + new Vector3(c.Item1 * width / 2, 0, c.Item2 * depth / 2)))
+            .ToList();
+        var (left, top) = (corners.Min(c => c.X), corners.Min(c => c.Y));
+        return new ScreenRect(left, top, corners.Max(c => c.X) - left, corners.Max(c => c.Y) - top);
     }
 
     /// <summary>The colour each side's soldiers wear on their bodies, the player's first.</summary>

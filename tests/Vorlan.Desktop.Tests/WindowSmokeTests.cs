@@ -54,8 +54,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             // A player of its own, with nothing won yet, for the window and for the battle built here.
             var data = Path.Combine(folder.FullName, "data");
-            KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(data, "Vorlan"));
-            var soldiers = ExpectedSoldiers();
+            using var player = new TestPlayer(data);
+            var soldiers = ExpectedSoldiers(player.Store);
             var shot = Path.Combine(folder.FullName, "game.png");
             var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
                 "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
@@ -184,9 +184,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// Builds the first battle headless, on a screen of the window's size, and asks its camera where each
     /// soldier's body must show and in what colour: the side's, worn by the body of every soldier model.
     /// </summary>
-    static List<(string Squad, Colour Colour, Vector2 Screen)> ExpectedSoldiers()
+    static List<(string Squad, Colour Colour, Vector2 Screen)> ExpectedSoldiers(KeyValueStore store)
     {
         using var host = new HeadlessHost();
+        host.World.Store = store;
         host.World.Screen = (Width, Height);
         GameScenes.RegisterAll(host.World.Scenes);
         host.World.Scenes.Load(GameScene.Name);

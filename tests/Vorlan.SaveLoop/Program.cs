@@ -10,7 +10,7 @@ if (args.Length != 1)
 }
 // The save's log line holds the whole record; kept off the output, which carries only the progress.
 using var log = GameLog.Capture();
-KeyValueStore.Shared = KeyValueStore.Open(args[0]);
+new World { Store = KeyValueStore.Open(args[0]) }.MakeCurrent();
 var player = PlayerModelBase.Data;
 // A long name with letters beyond ASCII makes every save a large write, so kills land inside it.
 player.name = string.Concat(Enumerable.Repeat("Åsa the bold ", 8000));

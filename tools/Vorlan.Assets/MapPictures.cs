@@ -14,11 +14,8 @@ static class MapPictures
     static readonly int Width = (int)MathF.Round(MainScene.MapWidth * PixelsPerUnit);
     static readonly int Height = (int)MathF.Round(MainScene.MapHeight * PixelsPerUnit);
 
-    /// <summary>The missions' spots from the first to the last, in map pixels from the top-left corner.</summary>
-    static readonly (float X, float Y)[] Spots = Enumerable.Range(0, MainScene.Levels)
-        .Select(i => MainScene.MarkerPosition(i))
-        .Select(p => (Width / 2f + p.X * PixelsPerUnit, Height - p.Y * PixelsPerUnit))
-        .ToArray();
+    /// <summary>The missions' spots from the first to the last, in map pixels from the top-left corner; one per mission of the campaign's table.</summary>
+    static (float X, float Y)[] Spots = [];
 
     /// <summary>Where the river bends, as shares of the map's width and height.</summary>
     static readonly (float X, float Y)[] RiverShares = [(0.93f, 0f), (0.88f, 0.2f), (0.95f, 0.38f), (0.87f, 0.55f), (0.94f, 0.74f), (0.9f, 0.9f)];
@@ -35,14 +32,19 @@ static class MapPictures
     static readonly Rgba Rock = Rgba.FromHex(0x8C8A86FF);
     static readonly Rgba Snow = Rgba.FromHex(0xF4F6F8FF);
 
-    public static int WriteAll(string sprites)
+    public static int WriteAll(string sprites, int missions)
     {
+        Spots = Enumerable.Range(0, missions)
+            .Select(i => MainScene.MarkerPosition(i, missions))
+            .Select(p => (Width / 2f + p.X * PixelsPerUnit, Height - p.Y * PixelsPerUnit))
+            .ToArray();
         var map = Land();
         Png.Write(Sprite(sprites, ScreenArt.Map), map);
         for (var i = 0; i < Spots.Length; i++) Png.Write(Sprite(sprites, ScreenArt.Region(i)), Cover(map, i));
         Png.Write(Sprite(sprites, ScreenArt.Marker), Marker());
         Png.Write(Sprite(sprites, ScreenArt.Fog), Fog());
-        return Spots.Length + 3;
+        Png.Write(Sprite(sprites, ScreenArt.PickRing), Ring());
+        return Spots.Length + 4;
     }
 
     public static string Sprite(string sprites, string name) => Path.Combine(sprites, name + ".png");
@@ -249,6 +251,16 @@ static class MapPictures
         canvas.FillCircle(64, 67, 40, Ink.WithAlpha(0.6f));
         canvas.FillCircle(64, 67, 37, Sand.Times(1.08f));
         canvas.FillEllipse(52, 40, 18, 7, new Rgba(1f, 1f, 1f, 0.35f));
+        return canvas;
+    }
+
+    /// <summary>The ring round the picked mission's spot: a pale band in a dark rim, open in the middle so the spot shows through.</summary>
+    static Canvas Ring()
+    {
+        var canvas = new Canvas(128, 128);
+        canvas.Arc(64, 66, 54, 0f, MathF.Tau, 14, Ink.WithAlpha(0.35f));
+        canvas.Arc(64, 64, 54, 0f, MathF.Tau, 14, Ink);
+        canvas.Arc(64, 64, 54, 0f, MathF.Tau, 8, Rgba.FromHex(0xFFF4C8FF));
         return canvas;
     }
 

@@ -5,7 +5,9 @@ using Vorlan.Assets;
 var resources = args.Length > 0 ? args[0] : Path.Combine(RepositoryRoot(), "src", "Vorlan", "Resources");
 var sprites = Path.Combine(resources, "Sprites");
 var written = BattlePictures.WriteAll(sprites);
-written += MapPictures.WriteAll(sprites);
+// The level map has a spot and a cover for each mission of the campaign's table.
+new Vorlan.Engine.World { Resources = new Vorlan.Engine.ResourceStore(resources) }.MakeCurrent();
+written += MapPictures.WriteAll(sprites, Vorlan.MissionsConfig.AllMissions.Count);
 written += AvatarPictures.WriteAll(sprites);
 written += InterfacePictures.WriteAll(sprites);
 DefaultPicture.Write(resources);

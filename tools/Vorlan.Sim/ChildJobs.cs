@@ -84,7 +84,7 @@ public static class ChildJobs
         while (Console.In.ReadLine() is { } line)
         {
             var battle = BattleOrder.FromLine(line);
-            var outcome = SimBattle.Play(battle.Mission, battle.Strategy, battle.Run, options.Seed, options.Limit);
+            var outcome = SimBattle.Play(ground, battle.Mission, battle.Strategy, battle.Run, options.Seed, options.Limit);
             Console.Out.WriteLine(OutcomeMark + JsonSerializer.Serialize(outcome));
             Console.Out.Flush();
         }

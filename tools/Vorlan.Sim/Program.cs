@@ -4,7 +4,7 @@ using Vorlan.Sim;
 
 try
 {
-    var options = SimOptions.Parse(args, MissionsConfig.AllMissions.Count);
+    var options = SimOptions.Parse(args, SimBattle.MissionCount());
     if (options.Worker)
     {
         ChildJobs.Serve(options);
@@ -30,7 +30,7 @@ try
     else
     {
         using var ground = new SimGround();
-        foreach (var b in battles) Done(SimBattle.Play(b.Mission, b.Strategy, b.Run, options.Seed, options.Limit, options.Trace ? Console.Error.WriteLine : null));
+        foreach (var b in battles) Done(SimBattle.Play(ground, b.Mission, b.Strategy, b.Run, options.Seed, options.Limit, options.Trace ? Console.Error.WriteLine : null));
     }
     progress.End();
 

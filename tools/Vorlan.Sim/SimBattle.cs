@@ -23,21 +23,28 @@ public static class SimBattle
     /// <summary>Frames the game scene may take to load its map and stand both armies.</summary>
     const int SetUpFrames = 30;
 
+    /// <summary>How many missions the campaign holds, read through a world of its own as the game reads its tables.</summary>
+    public static int MissionCount()
+    {
+        using var host = new HeadlessHost();
+        return MissionsConfig.AllMissions.Count;
+    }
+
     /// <summary>
-    /// Plays mission <paramref name="mission"/> (from 1). The game's process-wide statics (the player record,
-    /// the stores) must be set up by the caller; the mission is chosen through the player's progress.
+    /// Plays mission <paramref name="mission"/> (from 1) on <paramref name="ground"/>'s throw-away profile; the
+    /// mission is chosen through the player's progress.
     /// </summary>
     /// <param name="trace">Hears a line for every squad destroyed and one for the end, when given.</param>
-    public static BattleOutcome Play(int mission, string strategyName, int run, int seed, float limit = DefaultLimit, Action<string>? trace = null)
+    public static BattleOutcome Play(SimGround ground, int mission, string strategyName, int run, int seed, float limit = DefaultLimit, Action<string>? trace = null)
     {
         var strategy = Strategy.ByName(strategyName);
         var battleSeed = SeedOf(mission, strategyName, run, seed);
         var rng = new Random(battleSeed);
-        SharedRandom.Reseed(battleSeed);
-        PlayerModel.LastCompletedLevelIndex = mission - 2;
-
         using var log = GameLog.Capture();
         using var host = new HeadlessHost();
+        ground.Furnish(host.World);
+        host.World.Random.Reseed(battleSeed);
+        PlayerModel.LastCompletedLevelIndex = mission - 2;
         try
         {
             GameScenes.RegisterAll(host.World.Scenes);

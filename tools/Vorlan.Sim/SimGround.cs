@@ -9,11 +9,20 @@ namespace Vorlan.Sim;
 public sealed class SimGround : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlan-sim-" + Guid.NewGuid().ToString("N"));
+    readonly KeyValueStore _store;
+    readonly PlayStats _stats;
 
     public SimGround()
     {
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(_folder, "store"));
-        PlayStats.Shared = new PlayStats(_folder);
+        _store = KeyValueStore.Open(Path.Combine(_folder, "store"));
+        _stats = new PlayStats(_folder);
+    }
+
+    /// <summary>Gives a battle's world the throw-away store and finished-game log.</summary>
+    public void Furnish(World world)
+    {
+        world.Store = _store;
+        world.Stats = _stats;
     }
 
     public void Dispose()

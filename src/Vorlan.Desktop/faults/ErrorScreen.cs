@@ -40,13 +40,13 @@ sealed class ErrorScreen
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(Background);
         var y = Margin;
-        Raylib.DrawTextEx(font.Font, Title, new Vector2(Margin, y), TitleSize, 0, Color.White);
+        font.Draw(Title, new Vector2(Margin, y), TitleSize, 0, Color.White);
         y += TitleSize * 1.8f;
         foreach (var paragraph in new[] { _what, _where + ".", "Press Escape or click Quit to close the game." })
         {
-            foreach (var line in TextLayout.Wrap(font.Font, paragraph, TextSize, width - 2 * Margin, maxLines: 6))
+            foreach (var line in TextLayout.Wrap(font, paragraph, TextSize, width - 2 * Margin, maxLines: 6))
             {
-                Raylib.DrawTextEx(font.Font, line, new Vector2(Margin, y), TextSize, 0, new Color(235, 225, 225, 255));
+                font.Draw(line, new Vector2(Margin, y), TextSize, 0, new Color(235, 225, 225, 255));
                 y += TextSize * 1.3f;
             }
             y += TextSize * 0.8f;
@@ -55,8 +55,8 @@ sealed class ErrorScreen
         var button = QuitButton(width, height);
         var hover = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
         Raylib.DrawRectangleRec(button, hover ? new Color(206, 70, 70, 255) : QuitColour);
-        var label = Raylib.MeasureTextEx(font.Font, QuitLabel, TextSize, 0);
-        Raylib.DrawTextEx(font.Font, QuitLabel, new Vector2(button.X + (button.Width - label.X) / 2, button.Y + (button.Height - label.Y) / 2), TextSize, 0, Color.White);
+        var label = font.Measure(QuitLabel, TextSize);
+        font.Draw(QuitLabel, new Vector2(button.X + (button.Width - label) / 2, button.Y + (button.Height - TextSize) / 2), TextSize, 0, Color.White);
 
         return Raylib.IsKeyPressed(KeyboardKey.Escape)
                || (hover && Raylib.IsMouseButtonReleased(MouseButton.Left));

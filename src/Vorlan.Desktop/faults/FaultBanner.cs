@@ -18,6 +18,7 @@ sealed class FaultBanner(TextFont font)
     string? _message;
     int _more;
     double _lastAt = double.NegativeInfinity;
+    double _shownFor = ShownSeconds;
 
     /// <summary>The latest fault's own message, while the banner tells of a fault.</summary>
     public string? Cause { get; private set; }
@@ -30,28 +31,30 @@ sealed class FaultBanner(TextFont font)
         // Most messages end in a full stop of their own.
         _message = $"Something went wrong: {summary.TrimEnd('.')}. {where}.";
         _lastAt = now;
+        _shownFor = ShownSeconds;
     }
 
-    /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place.</summary>
-    public void Tell(string message)
+    /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place, for as long as it takes to read.</summary>
+    public void Tell(string message, double seconds)
     {
         Cause = null;
         _more = 0;
         _message = message;
         _lastAt = Raylib.GetTime();
+        _shownFor = seconds;
     }
 
     public void Draw()
     {
-        if (_message == null || Raylib.GetTime() - _lastAt > ShownSeconds) return;
+        if (_message == null || Raylib.GetTime() - _lastAt > _shownFor) return;
         var (width, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var text = _more > 0 ? $"{_message} ({_more} more since)" : _message;
-        var lines = TextLayout.Wrap(font.Font, text, TextSize, width - 2 * Padding, maxLines: 3);
+        var lines = TextLayout.Wrap(font, text, TextSize, width - 2 * Padding, maxLines: 3);
         var height = lines.Count * TextSize * 1.2f + 2 * Padding;
         // At the foot, where it hides least of the battle and none of the controls along the top.
         var top = screenHeight - height;
         Raylib.DrawRectangleRec(new Rectangle(0, top, width, height), Background);
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(font.Font, lines[i], new Vector2(Padding, top + Padding + i * TextSize * 1.2f), TextSize, 0, Color.White);
+            font.Draw(lines[i], new Vector2(Padding, top + Padding + i * TextSize * 1.2f), TextSize, 0, Color.White);
     }
 }

@@ -49,15 +49,15 @@ sealed class SceneDrawer : IDisposable
     {
         var node = camera.Node;
         var halfHeight = camera.ViewHalfHeight;
+        var eye = camera.ViewCentre;
         _view = new Camera3D(
-            ToRaylib(node.Position),
-            ToRaylib(node.Position + node.Forward),
+            ToRaylib(eye),
+            ToRaylib(eye + node.Forward),
             ToRaylib(node.Up),
             halfHeight * 2f,
             CameraProjection.Orthographic);
         _clip = (camera.NearClip, camera.FarClip);
 
-        var eye = node.Position;
         var (right, up, forward) = (node.Right, node.Up, node.Forward);
         var halfWidth = camera.HalfWidth;
         var pixelsPerUnit = Raylib.GetScreenHeight() / (2f * halfHeight);

@@ -42,6 +42,12 @@ sealed class ShapeMesh
     /// </summary>
     static readonly ShapeMesh[] Cylinders = [MakeCylinder(3), MakeCylinder(6), MakeCylinder(8), MakeCylinder(12), MakeCylinder(4)];
 
+    /// <summary>Twenty faces, whatever its size: a stone reads as a stone by its facets, not by its roundness.</summary>
+    static readonly ShapeMesh Boulder = MakeBoulder();
+
+    /// <summary>Seven sides and no base, which a camera looking down never sees.</summary>
+    static readonly ShapeMesh Cone = MakeCone(7);
+
     /// <summary>The level for a cylinder wider than tall at the coarsest detail.</summary>
     public const int CoarseDisc = Details;
 
@@ -93,6 +99,8 @@ sealed class ShapeMesh
         VisualShape.Plane => Plane,
         VisualShape.Sphere => Spheres[detail],
         VisualShape.Cylinder => Cylinders[detail],
+        VisualShape.Boulder => Boulder,
+        VisualShape.Cone => Cone,
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a solid shape."),
     };
 
@@ -220,6 +228,66 @@ sealed class ShapeMesh
             mesh.Corner(top + first, Vector3.UnitY); mesh.Corner(top + r1, Vector3.UnitY); mesh.Corner(top + r0, Vector3.UnitY);
             mesh.Corner(bottom + first, -Vector3.UnitY); mesh.Corner(bottom + r0, -Vector3.UnitY); mesh.Corner(bottom + r1, -Vector3.UnitY);
         }
+        return mesh;
+    }
+
+    /// <summary>A flat triangle, its normal worked out from its corners (counter-clockwise seen from outside).</summary>
+    void FlatTriangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        Corner(a, normal); Corner(b, normal); Corner(c, normal);
+    }
+
+    /// <summary>
+    /// An icosahedron with its corners pushed in and out by fixed amounts and its lower half pressed flat, so
+    /// it sits on the ground like a weathered stone; stretched to fill the unit cube.
+    /// </summary>
+    static ShapeMesh MakeBoulder()
+    {
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] corners =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        float[] bulge = [0.92f, 1.08f, 1f, 0.95f, 1.1f, 0.86f, 1.04f, 0.97f, 1.12f, 0.9f, 1.02f, 1.06f];
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var p = Vector3.Normalize(corners[i]) * bulge[i];
+            if (p.Y < 0) p.Y *= 0.45f;
+            corners[i] = p;
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
+        }
+        for (var i = 0; i < corners.Length; i++) corners[i] = (corners[i] - low) / (high - low) - new Vector3(0.5f);
+        int[] faces =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var mesh = new ShapeMesh();
+        for (var f = 0; f < faces.Length; f += 3)
+        {
+            var (a, b, c) = (corners[faces[f]], corners[faces[f + 1]], corners[faces[f + 2]]);
+            // The stone is convex round its centre: a face whose normal points inward is turned over.
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0) (b, c) = (c, b);
+            mesh.FlatTriangle(a, b, c);
+        }
+        return mesh;
+    }
+
+    /// <summary>A cone of flat sides round the y axis, from its rim at -0.5 to its point at 0.5.</summary>
+    static ShapeMesh MakeCone(int segments)
+    {
+        var mesh = new ShapeMesh();
+        var point = new Vector3(0, 0.5f, 0);
+        Vector3 Rim(int s) => new(0.5f * MathF.Cos(2f * MathF.PI * (s % segments) / segments), -0.5f, 0.5f * MathF.Sin(2f * MathF.PI * (s % segments) / segments));
+        for (var s = 0; s < segments; s++) mesh.FlatTriangle(Rim(s), point, Rim(s + 1));
         return mesh;
     }
 }

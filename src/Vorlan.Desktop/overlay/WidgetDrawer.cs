@@ -7,13 +7,10 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
 /// texts, each cut to the scroll areas it sits in. Buttons light up under the pointer, sink while pressed
-/// and dim when they cannot be used.
+/// and dim when they cannot be used; the field with the keyboard shows its selection and caret.
 /// </summary>
 sealed class WidgetDrawer(TextureCache textures, TextFont font)
 {
-    /// <summary>A hair of letter spacing keeps small text from running together.</summary>
-    const float SpacingPerSize = 0.02f;
-
     /// <summary>How far a pressed button sinks, in interface units, with everything on it.</summary>
     const float PressDepth = 2f;
 
@@ -26,16 +23,28 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         var pointer = world.Pointer;
         var hovered = widgets.ButtonAt(pointer.Position);
         var pressed = pointer.IsHeld && widgets.PressedButton is { } down && down == hovered ? down : null;
-        foreach (var rect in widgets.DrawOrder())
+        var order = widgets.DrawOrder();
+        // Every text is laid out and its new glyphs sent to the card before anything is drawn over the
+        // field: sending them in the middle of the interface would hold the frame until the card has drawn
+        // all that came before.
+        var blocks = new Dictionary<TextWidget, TextBlock>();
+        foreach (var rect in order)
+        {
+            if (rect.GetComponent<TextWidget>() is not { IsActiveAndEnabled: true } text) continue;
+            blocks[text] = TextBlock.Of(font, text, rect.ScreenRect, PixelsPerUnit(rect), keepEmpty: Focused(text) != null);
+        }
+        font.Prepare(blocks.Values);
+        foreach (var rect in order)
         {
             var clip = rect.ClipRect;
             if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             var area = rect.ScreenRect;
             var pixelsPerUnit = PixelsPerUnit(rect);
-            if (pressed != null && IsOnButton(rect, pressed)) area = area with { Y = area.Y + PressDepth * pixelsPerUnit };
+            var sunk = pressed != null && IsOnButton(rect, pressed) ? PressDepth * pixelsPerUnit : 0f;
+            area = area with { Y = area.Y + sunk };
             if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true } image)
                 DrawImage(image, area, pixelsPerUnit, LookOf(rect.GetComponent<ButtonWidget>(), hovered, pressed));
-            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, area, pixelsPerUnit);
+            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, blocks[text], MathF.Round(sunk));
             if (clip != null) Raylib.EndScissorMode();
         }
     }
@@ -107,60 +116,39 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
     static Color Scaled(Color colour, float k) =>
         new((byte)Math.Min(255f, colour.R * k), (byte)Math.Min(255f, colour.G * k), (byte)Math.Min(255f, colour.B * k), colour.A);
 
-    /// <summary>Line advance as a share of the character height: a little air between the lines of a text.</summary>
-    const float LineHeight = 1.2f;
+    static TextEntry? Focused(TextWidget widget) => widget is TextEntry { IsFocused: true } entry ? entry : null;
 
-    void DrawText(TextWidget widget, ScreenRect area, float pixelsPerUnit)
+    void DrawText(TextWidget widget, TextBlock block, float sunk)
     {
-        var text = widget.Text;
-        // A blinking bar shows where typing goes.
-        if (widget is TextEntry { IsFocused: true } && (int)(Raylib.GetTime() * 2) % 2 == 0) text += "|";
-        if (text.Length == 0) return;
-        var size = widget.FontSize * pixelsPerUnit;
-        var spacing = size * SpacingPerSize;
-        var (column, row) = Placement(widget.Alignment);
-        // Each line is placed on its own, so every line of a centred text is centred.
-        List<string> lines;
-        if (widget.WrapsLines) lines = TextLayout.Wrap(font.Font, text, size, area.Width, LinesIn(area.Height, size), spacing);
-        else
-        {
-            lines = [.. text.Split('\n')];
-            // A line wider than its box (a long name of wide letters) is drawn smaller rather than spill out.
-            var widest = lines.Max(line => Raylib.MeasureTextEx(font.Font, line, size, spacing).X);
-            if (widest > area.Width && widest > 0)
-            {
-                size *= area.Width / widest;
-                spacing = size * SpacingPerSize;
-            }
-        }
-        var blockHeight = size + (lines.Count - 1) * size * LineHeight;
-        var y = area.Y + (area.Height - blockHeight) * row;
+        var entry = Focused(widget);
         var colour = widget.Colour.ToRaylib();
-        foreach (var line in lines)
+        foreach (var (line, placed) in block.Lines)
         {
-            var width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
-            var x = area.X + (area.Width - width) * column;
-            Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, colour);
-            y += size * LineHeight;
+            var at = placed with { Y = placed.Y + sunk };
+            if (entry != null) DrawSelection(entry, line, at, block.Size, block.Spacing);
+            font.Draw(line, at, block.Size, block.Spacing, colour);
+            if (entry != null) DrawCaret(entry, line, at, block.Size, block.Spacing, colour);
         }
     }
 
-    /// <summary>How many lines of the size fit the height; always one, so a text never vanishes.</summary>
-    static int LinesIn(float height, float size) => Math.Max(1, 1 + (int)((height - size) / (size * LineHeight)));
+    static readonly Color SelectionColour = new(120, 160, 230, 150);
 
-    /// <summary>Where the text sits across and down its rectangle: 0 at the left or top, 1 at the right or bottom.</summary>
-    static (float Column, float Row) Placement(TextAlign alignment) => alignment switch
+    /// <summary>The selected characters stand on a blue band, as in any text field.</summary>
+    static void DrawSelection(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing)
     {
-        TextAlign.TopLeft => (0f, 0f),
-        TextAlign.Top => (0.5f, 0f),
-        TextAlign.TopRight => (1f, 0f),
-        TextAlign.Left => (0f, 0.5f),
-        TextAlign.Center => (0.5f, 0.5f),
-        TextAlign.Right => (1f, 0.5f),
-        TextAlign.BottomLeft => (0f, 1f),
-        TextAlign.Bottom => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
+        var (start, end) = entry.Selection;
+        if (start == end) return;
+        foreach (var (from, to) in line.Spans(start, end, size, spacing))
+            Raylib.DrawRectangleRec(new Rectangle(at.X + from, at.Y, to - from, size), SelectionColour);
+    }
+
+    /// <summary>A blinking bar shows where typing goes.</summary>
+    static void DrawCaret(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing, Color colour)
+    {
+        if ((int)(Raylib.GetTime() * 2) % 2 != 0) return;
+        var x = MathF.Round(at.X + line.CaretX(entry.Caret, size, spacing));
+        Raylib.DrawRectangleRec(new Rectangle(x, at.Y, MathF.Max(1f, MathF.Round(size / 16)), size), colour);
+    }
 
     /// <summary>Pixels per interface unit at this widget: its canvas's unit, times the scales between them.</summary>
     static float PixelsPerUnit(WidgetRect rect)

@@ -37,15 +37,7 @@ sealed unsafe class PictureAtlas : IDisposable
         _own = own;
         // Room only, no pixels: filtering reads no texel outside a placed picture's ring, and sending a
         // blank picture of this size took about ten milliseconds before the first frame.
-        _texture = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = Size,
-            Height = Size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _texture = EmptyTexture.Of(Size, PixelFormat.UncompressedR8G8B8A8);
         var white = new Color[8 * 8];
         Array.Fill(white, new Color(255, 255, 255, 255));
         var at = Place(8, 8, white);

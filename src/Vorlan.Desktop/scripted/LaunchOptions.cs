@@ -16,8 +16,33 @@ sealed record LaunchOptions(
     IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
     public const string Usage =
-        "Usage: Vorlan.Desktop [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
+        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+
+    /// <summary>What --help prints: the usage, what each option does, and the scenes there are to open.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + "\n\n"
+        + "  --help                  print this and exit\n"
+        + "  --debug                 a run for whoever builds the game: the menu offers controls that step the saved progress\n"
+        + "  --size WxH              the window's size in pixels (1280x720)\n"
+        + "  --msaa                  smooth edges with four samples a pixel (costly without a graphics card)\n"
+        + "  --scene NAME            open a scene other than the menu; a map opened on its own plays its mission on a\n"
+        + "                          record kept in memory only, so the saved progress stays as it is\n"
+        + "  --frames N              run N frames and exit: a scripted run\n"
+        + "  --step SECONDS          every frame moves the clocks by exactly this much\n"
+        + "  --seed N                the game's chance runs the same way each time\n"
+        + "  --screenshot FILE.png   save the picture after the last frame, or after frame F with @F\n"
+        + "  --click X,Y             press and release the mouse at a point of the window, in pixels from its top-left corner\n"
+        + "  --drag X1,Y1:X2,Y2      press at one point, move to the other and release\n"
+        + "  --key KEY@F             press Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
+        + "  --type TEXT@F           type the text (\\b for a backspace)\n"
+        + "  --resize WxH@F, --maximise F   change the window\n"
+        + "  --fault play|loop       a deliberate fault, to show the error banner or screen\n\n"
+        + "@F names the frame, counted from 1, at which a scripted step or screenshot happens; scripted steps need --frames.\n"
+        + "Scenes: " + string.Join(", ", scenes) + ".";
+
+    /// <summary>Whether the command line asks for the help text, which stands alone.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Contains("--help") || args.Contains("-h");
 
     /// <summary>The main menu: it shows the campaign's progress, or sends a new player into the first battle.</summary>
     public const string DefaultScene = MainScene.Name;
@@ -30,6 +55,9 @@ sealed record LaunchOptions(
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
+
+    /// <summary>A run for whoever builds the game: the menu offers the controls that step the saved progress.</summary>
+    public bool Debug { get; init; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -82,7 +110,7 @@ sealed record LaunchOptions(
                     var at = frame ?? throw new ArgumentException("--key wants a frame, such as Escape@120.");
                     // F11 is the window's key, not the game's.
                     if (key == "F11") windowChanges.Add(new ScriptedFullscreenToggle(at));
-                    else script.Add(new ScriptedKey(ParseKey(key), at));
+                    else script.Add(ParseKey(key, at));
                     break;
                 }
                 case "--resize":
@@ -109,6 +137,9 @@ sealed record LaunchOptions(
                     break;
                 case "--msaa":
                     options = options with { Antialiasing = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option \"{arg}\".");
@@ -173,11 +204,18 @@ sealed record LaunchOptions(
         return step;
     }
 
-    static WidgetKey ParseKey(string text) => text switch
+    static ScriptedInput ParseKey(string text, int frame) => text switch
     {
-        "Enter" => WidgetKey.Confirm,
-        "Escape" => WidgetKey.Back,
-        _ => throw new ArgumentException($"--key wants Enter, Escape or F11, not \"{text}\"."),
+        "Enter" => new ScriptedKey(WidgetKey.Confirm, frame),
+        "Escape" => new ScriptedKey(WidgetKey.Back, frame),
+        "Left" => new ScriptedEdit(EditKey.Left, frame),
+        "Right" => new ScriptedEdit(EditKey.Right, frame),
+        "Home" => new ScriptedEdit(EditKey.Home, frame),
+        "End" => new ScriptedEdit(EditKey.End, frame),
+        "Delete" => new ScriptedEdit(EditKey.Delete, frame),
+        "Backspace" => new ScriptedEdit(EditKey.Backspace, frame),
+        "Ctrl+A" => new ScriptedEdit(EditKey.SelectAll, frame),
+        _ => throw new ArgumentException($"--key wants Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)

@@ -79,6 +79,18 @@ sealed record ScriptedKey(WidgetKey Key, int Frame) : ScriptedInput(Frame)
     }
 }
 
+/// <summary>A key that edits the focused text entry, pressed on its frame.</summary>
+sealed record ScriptedEdit(EditKey Key, int Frame) : ScriptedInput(Frame)
+{
+    public override int LastFrame => Frame;
+
+    public override bool Feed(PointerInput pointer, WidgetSystem widgets, int frame)
+    {
+        if (frame == Frame) widgets.Edit(Key);
+        return false;
+    }
+}
+
 /// <summary>Characters typed on its frame, all at once as a paste brings them; "\b" in the text stands for a backspace.</summary>
 sealed record ScriptedTyping(string Text, int Frame) : ScriptedInput(Frame)
 {
@@ -92,7 +104,7 @@ sealed record ScriptedTyping(string Text, int Frame) : ScriptedInput(Frame)
         var parts = Text.Split(BackspaceMark);
         for (var i = 0; i < parts.Length; i++)
         {
-            if (i > 0) widgets.Backspace();
+            if (i > 0) widgets.Edit(EditKey.Backspace);
             if (parts[i].Length > 0) widgets.Type(parts[i]);
         }
         return false;

@@ -13,19 +13,10 @@ public sealed class PlayStats
 {
     public const string FileName = "finished-games.jsonl";
 
-    static PlayStats? _shared;
-
     public PlayStats(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         FilePath = Path.Combine(folder, FileName);
-    }
-
-    /// <summary>The records the game writes; kept in the user's data folder unless set elsewhere.</summary>
-    public static PlayStats Shared
-    {
-        get => _shared ??= new PlayStats(UserDataFolder.Default());
-        set => _shared = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public string FilePath { get; }
@@ -62,7 +53,4 @@ public sealed class PlayStats
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    /// <summary>Back to the record file in the user's data folder, as at start.</summary>
-    internal static void ResetShared() => _shared = null;
 }

@@ -12,10 +12,10 @@ public sealed record SoundClip(string Name, string FilePath, float Length)
     static readonly string[] Extensions = [".wav"];
 
     /// <summary>The clip of that name, or null when there is none. Refused names throw, as every resource name does.</summary>
-    public static SoundClip? Load(string name, ResourceStore? store = null)
+    public static SoundClip? Load(string name, ResourceStore store)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var file = (store ?? ResourceStore.Shared).Find(Folder + name, Extensions);
+        var file = store.Find(Folder + name, Extensions);
         return file == null ? null : new SoundClip(name, file, ReadWavLength(file));
     }
 

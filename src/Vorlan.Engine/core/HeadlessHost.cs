@@ -2,11 +2,13 @@ namespace Vorlan.Engine;
 
 /// <summary>
 /// Runs a world with no window: the caller says how long each frame is, so real time and game time move
-/// exactly as a test wants. A component error fails the frame instead of being logged away.
+/// exactly as a test wants. A component error fails the frame instead of being logged away, and the
+/// world's generator starts from a fixed seed, so a run repeats itself.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
+    public const int DefaultSeed = 1234;
 
     public HeadlessHost()
     {
@@ -14,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         {
             OnFault = fault => throw new GameFaultException(fault),
         };
+        World.Random.Reseed(DefaultSeed);
         World.MakeCurrent();
     }
 

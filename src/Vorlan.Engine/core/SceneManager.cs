@@ -23,6 +23,9 @@ public sealed class SceneManager
         _loaded.Add(_active);
     }
 
+    /// <summary>The world the scenes are loaded into; scene builders read its resources.</summary>
+    public World World => _world;
+
     public Scene ActiveScene => _active;
     public IReadOnlyList<Scene> Loaded => _loaded;
     public IEnumerable<string> RegisteredNames => _builders.Keys;

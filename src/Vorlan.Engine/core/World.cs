@@ -50,6 +50,36 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PointerInput Pointer { get; } = new();
 
+    /// <summary>The shipped data this world reads: the Resources folder beside the program unless set elsewhere.</summary>
+    public ResourceStore Resources
+    {
+        get => _resources;
+        set => _resources = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    ResourceStore _resources = new(ResourceStore.BesideProgram);
+
+    /// <summary>The player's saved values: opened in the user's data folder when first asked for, unless set elsewhere.</summary>
+    public KeyValueStore Store
+    {
+        get => _store ??= KeyValueStore.Open(UserDataFolder.Default());
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    KeyValueStore? _store;
+
+    /// <summary>Where finished games are recorded: the user's data folder unless set elsewhere.</summary>
+    public PlayStats Stats
+    {
+        get => _stats ??= new PlayStats(UserDataFolder.Default());
+        set => _stats = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    PlayStats? _stats;
+
+    /// <summary>The generator this world's scene code draws from.</summary>
+    public WorldRandom Random { get; } = new();
+
     /// <summary>Nodes made in this world and not yet destroyed: what a scene change must give back.</summary>
     public int NodeCount { get; private set; }
 

@@ -19,6 +19,9 @@ public sealed class WalkAgent : Component, ISlotted
     /// <summary>Seconds a walker is held without getting anywhere before it gives up its route.</summary>
     const float GiveUpTime = 2f;
 
+    /// <summary>Seconds a walker that gave up waits before it tries its goal again: what held it may have gone.</summary>
+    const float RetryTime = 2f;
+
     readonly List<Vector2> _corners = new();
     float _speed = 3.5f;
     float _acceleration = 8f;
@@ -35,6 +38,7 @@ public sealed class WalkAgent : Component, ISlotted
     Vector2 _gaveUpOn;
     Vector2 _watchFrom;
     float _heldFor;
+    float _retryIn;
     int _next;
     int _areaVersion;
     float _sightCheckIn;
@@ -192,7 +196,7 @@ public sealed class WalkAgent : Component, ISlotted
         var goal = area.NearestReachable(Flat(_destination));
         if (_gaveUp)
         {
-            // Sent again where it gave up, it stays given up; a goal a body's width further is a fresh try.
+            // Sent again where it gave up, it waits out its retry; a goal a body's width further is a fresh try at once.
             if (Vector2.DistanceSquared(goal, _gaveUpOn) <= _radius * _radius)
             {
                 _destination = new Vector3(_corners[^1].X, _destination.Y, _corners[^1].Y);
@@ -232,6 +236,7 @@ public sealed class WalkAgent : Component, ISlotted
             return Vector2.Zero;
         }
         EnsurePlanned(area);
+        if (_gaveUp && (_retryIn -= step) <= 0) Retry(area, here);
         if (GiveUpIfHeld(here, step)) return Vector2.Zero;
         var reach = _speed * step + 0.05f;
         while (_next < _corners.Count - 1 && Vector2.DistanceSquared(here, _corners[_next]) <= reach * reach) _next++;
@@ -263,8 +268,9 @@ public sealed class WalkAgent : Component, ISlotted
 
     /// <summary>
     /// A walker the crowd holds in place (a queue that does not move, agents standing on its goal, a press
-    /// into a packed crowd) gives up after <see cref="GiveUpTime"/>: its route ends where it stands. So nobody stands
-    /// for ever with somewhere to go; sent a body's width elsewhere, it tries again.
+    /// into a packed crowd) gives up after <see cref="GiveUpTime"/>: its route ends where it stands. So nobody
+    /// stands for ever with somewhere to go; sent a body's width elsewhere, it tries again at once, and
+    /// otherwise after <see cref="RetryTime"/>.
     /// </summary>
     bool GiveUpIfHeld(Vector2 here, float step)
     {
@@ -285,7 +291,18 @@ public sealed class WalkAgent : Component, ISlotted
         _arrived = true;
         _standingAt = null;
         _heldFor = 0;
+        _retryIn = RetryTime;
         return true;
+    }
+
+    /// <summary>Sets out again for the goal it gave up on, however often it has been sent there meanwhile.</summary>
+    void Retry(NavigationArea area, Vector2 here)
+    {
+        _gaveUp = false;
+        _destination = new Vector3(_gaveUpOn.X, _destination.Y, _gaveUpOn.Y);
+        _watchFrom = here;
+        _heldFor = 0;
+        Plan(area, here);
     }
 
     /// <summary>The speed limit of the final approach this step, so braking never overshoots the stop.</summary>

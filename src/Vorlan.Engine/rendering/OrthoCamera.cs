@@ -35,10 +35,33 @@ public class OrthoCamera : Component
     /// </summary>
     public float NarrowestAspect { get; set; }
 
-    /// <summary>Half the height the view really shows: the orthographic size, or more in a window narrower than <see cref="NarrowestAspect"/>.</summary>
-    public float ViewHalfHeight => Aspect >= NarrowestAspect ? OrthographicSize : OrthographicSize * NarrowestAspect / Aspect;
+    float _topInset;
+
+    /// <summary>
+    /// The share of the screen's height, at its top, that an interface bar takes: the view frames its size in
+    /// the rest, so what stands at the top of the framed field shows just under the bar. The bottom of the
+    /// view stays where it was; the view grows and its centre rises above the node. 0 frames the whole screen.
+    /// </summary>
+    public float TopInset
+    {
+        get => _topInset;
+        set
+        {
+            if (!(value >= 0 && value < 1)) throw new ArgumentOutOfRangeException(nameof(TopInset), value, "A top inset is from 0 to below 1.");
+            _topInset = value;
+        }
+    }
+
+    /// <summary>
+    /// Half the height the view really shows: the orthographic size, or more in a window narrower than
+    /// <see cref="NarrowestAspect"/>, grown so the framed part fills the screen below <see cref="TopInset"/>.
+    /// </summary>
+    public float ViewHalfHeight => (Aspect >= NarrowestAspect ? OrthographicSize : OrthographicSize * NarrowestAspect / Aspect) / (1f - _topInset);
 
     public float HalfWidth => ViewHalfHeight * Aspect;
+
+    /// <summary>The point the view is centred on: the node's, raised along the view's up by the top inset's share.</summary>
+    public Vector3 ViewCentre => Node.Position + Node.Up * (_topInset * ViewHalfHeight);
 
     /// <summary>The ray from the near plane through a screen point, along the view.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -50,7 +73,7 @@ public class OrthoCamera : Component
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var origin = Node.Position + right * (x * HalfWidth) + up * (y * ViewHalfHeight) + forward * NearClip;
+        var origin = ViewCentre + right * (x * HalfWidth) + up * (y * ViewHalfHeight) + forward * NearClip;
         return new Ray(origin, Vector3.Normalize(forward));
     }
 
@@ -58,7 +81,7 @@ public class OrthoCamera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var (width, height) = World.Screen;
-        var local = Vector3.Transform(world - Node.Position, Quaternion.Inverse(Node.Rotation));
+        var local = Vector3.Transform(world - ViewCentre, Quaternion.Inverse(Node.Rotation));
         var px = (local.X / HalfWidth + 1f) * 0.5f * width;
         var py = (1f - local.Y / ViewHalfHeight) * 0.5f * height;
         return new Vector3(px, py, local.Z);

@@ -17,4 +17,10 @@ public enum VisualShape
 
     /// <summary>A picture on a square in the node's X-Y plane, or turned to the camera when <see cref="Visual.FacesCamera"/>.</summary>
     Quad,
+
+    /// <summary>A rough stone of a few flat faces, filling the cube from -0.5 to 0.5, on a broad base.</summary>
+    Boulder,
+
+    /// <summary>An upright cone of diameter 1 and height 1 with its point at the top: a tree's crown.</summary>
+    Cone,
 }

@@ -32,15 +32,6 @@ public sealed class KeyValueStore
         _file = Path.Combine(folder, FileName);
     }
 
-    static KeyValueStore? _shared;
-
-    /// <summary>The store the game uses; opened in the user's data folder on first use.</summary>
-    public static KeyValueStore Shared
-    {
-        get => _shared ??= Open(UserDataFolder.Default());
-        set => _shared = value;
-    }
-
     public string FilePath => _file;
 
     /// <summary>
@@ -48,6 +39,12 @@ public sealed class KeyValueStore
     /// they do; the window shows it so the player knows progress is not being kept.
     /// </summary>
     public string? SaveProblem { get; private set; }
+
+    /// <summary>Where a file that could not be read was moved when the store opened, or null when none was.</summary>
+    public string? SetAsideAs { get; private set; }
+
+    /// <summary>True when a file that could not be read could not be moved aside either: it is left alone, and nothing is saved.</summary>
+    public bool KeepsOffFile => _keepOffFile;
 
     /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
     public static KeyValueStore Open(string folder)
@@ -151,6 +148,7 @@ public sealed class KeyValueStore
             var aside = $"{_file}.damaged-{stamp}";
             for (var n = 2; File.Exists(aside); n++) aside = $"{_file}.damaged-{stamp}-{n}";
             File.Move(_file, aside);
+            SetAsideAs = aside;
             GameLog.Write($"Saved data in {_file} could not be read ({why.Message}); kept as {aside}, starting fresh.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

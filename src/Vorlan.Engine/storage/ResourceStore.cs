@@ -20,8 +20,8 @@ public sealed class ResourceStore
         _root = Path.GetFullPath(root);
     }
 
-    /// <summary>The store the game reads from: the Resources folder beside the running program.</summary>
-    public static ResourceStore Shared { get; set; } = new(Path.Combine(AppContext.BaseDirectory, "Resources"));
+    /// <summary>The Resources folder beside the running program, which a world reads unless given another.</summary>
+    public static readonly string BesideProgram = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public string Root => _root;
 

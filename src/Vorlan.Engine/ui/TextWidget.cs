@@ -17,6 +17,7 @@ public abstract class TextWidget : Component
             var next = Limit(value ?? "");
             if (next == _text) return;
             _text = next;
+            Replaced();
             TextChanged.Invoke(_text);
             World.System<WidgetSystem>().TextChanged.Invoke(this);
         }
@@ -43,4 +44,9 @@ public abstract class TextWidget : Component
 
     /// <summary>The text as it may be stored; an entry cuts it to its limit.</summary>
     protected virtual string Limit(string text) => text;
+
+    /// <summary>The text has just changed, before anyone is told.</summary>
+    protected virtual void Replaced()
+    {
+    }
 }

@@ -6,8 +6,8 @@ namespace Vorlan.Engine;
 /// <summary>
 /// The world's interface widgets: the order they are drawn in, which of them the pointer reaches, and the
 /// keyboard focus. Once a frame, after the updates, it turns the pointer into clicks (down and up over the
-/// same button), focus (a press on a text entry) and scroll drags, and hands the typed characters the host
-/// fed in to the focused entry. Time scale does not touch it: menus work while the game is paused.
+/// same button), focus (a press on a text entry) and scroll drags, and hands the typed characters and editing keys
+/// the host fed in to the focused entry, in the order they came. Time scale does not touch it: menus work while the game is paused.
 ///
 /// Draw order: canvases by sort order (then in the order they were made); within a tree, a node before its
 /// children and children in sibling order, so later siblings and deeper children are drawn on top. On one
@@ -16,10 +16,9 @@ namespace Vorlan.Engine;
 /// </summary>
 public sealed class WidgetSystem : WorldSystem
 {
-    const char BackspaceMark = '\b';
-
     readonly List<WidgetRect> _rects = new();
-    readonly StringBuilder _typed = new();
+    /// <summary>What the host fed in since the last frame, in order: typed text, or a key that edits.</summary>
+    readonly List<(string? Typed, EditKey Key)> _edits = new();
     Component? _pressed;
     ScrollArea? _dragging;
     Vector2 _lastPointer;
@@ -35,18 +34,25 @@ public sealed class WidgetSystem : WorldSystem
     /// <summary>The entry that receives typing, while it can still take it.</summary>
     public TextEntry? Focused => _focused is { IsUsable: true } ? _focused : null;
 
-    public void Focus(TextEntry? entry) => _focused = entry;
+    /// <summary>Gives the entry the keyboard; an entry that did not have it comes with all of its text selected, so typing replaces it.</summary>
+    public void Focus(TextEntry? entry)
+    {
+        if (entry != null && entry != Focused) entry.SelectAll();
+        _focused = entry;
+    }
 
     /// <summary>Host: characters the player typed since the last frame. Control characters are ignored.</summary>
     public void Type(string characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
+        var kept = new StringBuilder(characters.Length);
         foreach (var c in characters)
-            if (!char.IsControl(c)) _typed.Append(c);
+            if (!char.IsControl(c)) kept.Append(c);
+        if (kept.Length > 0) _edits.Add((kept.ToString(), default));
     }
 
-    /// <summary>Host: the player pressed backspace.</summary>
-    public void Backspace() => _typed.Append(BackspaceMark);
+    /// <summary>Host: the player pressed a key that edits text.</summary>
+    public void Edit(EditKey key) => _edits.Add((null, key));
 
     /// <summary>Host: the player pressed a key that stands for a button; it clicks after the frame's updates.</summary>
     public void PressKey(WidgetKey key) => _keys.Add(key);
@@ -155,7 +161,7 @@ public sealed class WidgetSystem : WorldSystem
         if (pointer.WentDown)
         {
             _pressed = HitAt(pointer.Position);
-            _focused = _pressed as TextEntry;
+            Focus(_pressed as TextEntry);
             _dragging = DragAreaFor(_pressed, pointer.Position);
             _lastPointer = pointer.Position;
         }
@@ -174,20 +180,17 @@ public sealed class WidgetSystem : WorldSystem
 
     void RouteTyping()
     {
-        if (_typed.Length == 0) return;
-        var typed = _typed.ToString();
-        _typed.Clear();
+        if (_edits.Count == 0) return;
+        var edits = _edits.ToArray();
+        _edits.Clear();
         if (Focused is not { } entry) return;
-        for (var i = 0; i < typed.Length; i++)
+        foreach (var (typed, key) in edits)
         {
-            if (typed[i] == BackspaceMark)
-            {
-                entry.DeleteLast();
-                continue;
-            }
-            var pair = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
-            entry.Type(typed.Substring(i, pair ? 2 : 1));
-            if (pair) i++;
+            if (typed == null) entry.Edit(key);
+            // A character at a time, as keys bring them: each is one change of the text.
+            else
+                for (var at = 0; at < typed.Length; at = TextElements.After(typed, at))
+                    entry.Type(typed[at..TextElements.After(typed, at)]);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class Army : Component
     /// <summary>The army is beaten.</summary>
     public Action? onArmyDestroyed;
 
+    /// <summary>Set when the army was beaten by the fall of a general squad rather than the loss of every squad.</summary>
+    public bool LostGeneral { get; private set; }
+
     /// <summary>The army's last squad that can strike is gone, and only generals are left.</summary>
     public Action? onFightersLost;
 
@@ -140,7 +143,11 @@ public sealed class Army : Component
     {
         allSquads.Remove(squad);
         // A general's fall beats the army however many squads remain; a late squad still waiting remains.
-        if (allSquads.Count == 0 || squad.SquadType == TrooperType.General) onArmyDestroyed?.Invoke();
+        if (allSquads.Count == 0 || squad.SquadType == TrooperType.General)
+        {
+            LostGeneral = squad.SquadType == TrooperType.General;
+            onArmyDestroyed?.Invoke();
+        }
         else if (!HasFighters) onFightersLost?.Invoke();
     }
 

@@ -54,6 +54,15 @@ public sealed class Battle : Component
     bool _mapArrived;
     bool _isUnplayable;
 
+    /// <summary>The mission this battle plays, from 0, as it was chosen when the battle began.</summary>
+    public int MissionIndex { get; private set; }
+
+    /// <summary>Why the battle was lost, once it is.</summary>
+    public Defeat? LostBy { get; private set; }
+
+    /// <summary>Set when a win that moved progress on could not be written to storage: it lasts only while the game runs.</summary>
+    public bool WinNotSaved { get; private set; }
+
     protected override void OnStart() => Init();
 
     public void Init()
@@ -69,6 +78,9 @@ public sealed class Battle : Component
             Unplayable(e.Message);
             throw;
         }
+        MissionIndex = MissionChoice.Index;
+        // Held for the whole battle: a win moves progress on, and with it the mission that would come next.
+        MissionChoice.Pick(MissionIndex);
         var mission = MissionsConfig.CurMissionsProps;
         if (WorldCamera.camera is { } camera) camera.OrthographicSize = mission.camera;
         GameLog.Write("Mission " + mission.id);
@@ -100,8 +112,13 @@ public sealed class Battle : Component
         }
     }
 
-    // A battle that goes before its map arrives must not be called by a later map.
-    protected override void OnDestroyed() => GameDependencies.onReady -= OnLevelReady;
+    // A battle that goes before its map arrives must not be called by a later map; the mission it held
+    // is let go, so the next battle plays the next mission unless another is picked.
+    protected override void OnDestroyed()
+    {
+        GameDependencies.onReady -= OnLevelReady;
+        MissionChoice.PickNext();
+    }
 
     void OnLevelReady(GameDependencies level)
     {
@@ -120,7 +137,7 @@ public sealed class Battle : Component
         var user = template.Instantiate<Army>();
         user.Init(LevelsConfig.CurUserFormation.items, userSpawnPoint, blueUnitsTemplates, blueFlagSprite, interactable: true);
         user.onMove = onMove.Invoke;
-        user.onArmyDestroyed += OnGameOver;
+        user.onArmyDestroyed += () => OnGameOver(user.LostGeneral ? Defeat.GeneralFell : Defeat.ArmyBeaten);
         allArmies.Add(user);
 
         var enemy = template.Instantiate<Army>();
@@ -146,14 +163,15 @@ public sealed class Battle : Component
         var enemy = allArmies[1];
         if (user.HasFighters) return;
         if (enemy.HasFighters) enemy.Target = user.General;
-        else OnGameOver();
+        else OnGameOver(Defeat.NoFighters);
     }
 
-    void OnGameOver()
+    void OnGameOver(Defeat why)
     {
         if (_isOver) return;
         _isOver = true;
-        PlayStats.Shared.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        LostBy = why;
+        World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
@@ -163,15 +181,28 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
-        PlayStats.Shared.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        World.Stats.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
-        // Widened, so the largest progress a record can hold stays "everything won" instead of wrapping to none.
-        PlayerModel.LastCompletedLevelIndex = (int)Math.Min(PlayerModel.LastCompletedLevelIndex + 1L, int.MaxValue);
-        // Saved at once: otherwise a win followed by closing the window would be lost, since the record
-        // otherwise reaches storage only when the main menu goes.
-        PlayerModelBase.SaveData();
+        // Only a win of the next mission moves progress on: a mission won before and played again leaves it.
+        if (MissionChoice.Advances(MissionIndex))
+        {
+            PlayerModel.LastCompletedLevelIndex = MissionIndex;
+            // Saved at once: otherwise a win followed by closing the window would be lost, since the record
+            // otherwise reaches storage only when the main menu goes.
+            PlayerModelBase.SaveData();
+            WinNotSaved = World.Store.SaveProblem != null;
+            if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
+        }
         GameLog.Write("OnGameWin");
         onWin.Invoke();
+    }
+
+    /// <summary>Paths still being drawn are dropped: the screen is taken by something else, such as the pause.</summary>
+    public void DropPathsBeingDrawn()
+    {
+        foreach (var army in allArmies)
+        foreach (var squad in army.allSquads)
+            squad.dottedLine?.DropDrawing();
     }
 
     /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>

@@ -4,7 +4,8 @@ namespace Vorlan;
 
 /// <summary>
 /// The hand-off every map scene carries: the two spawn points. When the map loads under a waiting battle it
-/// announces itself; opened on its own, it starts the game on mission <see cref="devLevelIndex"/> instead.
+/// announces itself; opened on its own, it starts the game on mission <see cref="devLevelIndex"/> instead,
+/// on a record kept in memory only.
 /// </summary>
 public sealed class GameDependencies : Component
 {
@@ -24,7 +25,10 @@ public sealed class GameDependencies : Component
     {
         if (onReady == null)
         {
+            // A map tried on its own plays on a record of its own: the player's saved progress stays as it is.
+            PlayerModelBase.KeepInMemoryOnly();
             // The mission after the last completed one is the one that starts.
+            MissionChoice.PickNext();
             PlayerModel.LastCompletedLevelIndex = devLevelIndex - 2;
             World.Scenes.Load(GameScene.Name, SceneLoadMode.Single);
             return;

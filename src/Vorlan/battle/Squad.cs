@@ -112,7 +112,7 @@ public class Squad : Component
         attackRange.onEnemyInRange = OnEnemyInRange;
         UpdateProgressBar();
 
-        var picture = "Troopers/" + props.type;
+        var picture = ScreenArt.TroopIcon(props.type);
         icon.Texture = PlayerModel.ResourceProvider.LoadSprite(picture);
         iconGray.Texture = PlayerModel.ResourceProvider.LoadSprite(picture);
         InitSquadPowerModifiers(colliderSize);

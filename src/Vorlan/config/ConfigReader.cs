@@ -10,8 +10,12 @@ namespace Vorlan;
 /// </summary>
 internal static class ConfigReader
 {
+    /// <summary>
+    /// A table's text, from the resources of the world that asks: the tables are read once for the whole
+    /// process, and the game runs one world.
+    /// </summary>
     public static string LoadText(string table) =>
-        ResourceStore.Shared.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+        World.Current.Resources.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
 
     /// <summary>Parses a table's text; the caller disposes the document when done with its entries.</summary>
     public static JsonDocument ParseJson(string table, string text)
@@ -86,21 +90,4 @@ internal static class ConfigReader
         GameLog.Write(message);
         return fallback;
     }
-
-    /// <summary>Publishes a whole load: every record goes to the list, the first of each key to the lookup.</summary>
-    public static void Publish<TKey, TItem>(List<TItem> list, Dictionary<TKey, TItem> byKey, List<TItem> loaded,
-        Func<TItem, TKey> keyOf) where TKey : notnull
-    {
-        foreach (var item in loaded)
-        {
-            list.Add(item);
-            byKey.TryAdd(keyOf(item), item);
-        }
-    }
-
-    /// <summary>A record by its key; a key the table lacks is a fault of the content, with no fallback.</summary>
-    public static TItem ByKey<TKey, TItem>(string table, Dictionary<TKey, TItem> byKey, TKey key) where TKey : notnull =>
-        byKey.TryGetValue(key, out var item)
-            ? item
-            : throw new KeyNotFoundException($"The \"{table}\" table has no entry for {key}.");
 }

@@ -31,24 +31,14 @@ public static class GeneralConfig
 
     public const string configFilePath = "General_Config";
 
-    internal static GeneralConfigItem[]? allItems;
+    static readonly ConfigTable<GeneralConfigItem> Table = new(configFilePath, "the settings", entry => CreateItemConfig(entry.Element));
+
+    internal static List<GeneralConfigItem> allItems => Table.All;
 
     /// <summary>The text of the resource as last read.</summary>
-    public static string? JsonStr;
+    public static string? JsonStr => Table.LastText;
 
-    public static IReadOnlyList<GeneralConfigItem> AllItems
-    {
-        get
-        {
-            if (allItems is { Length: > 0 }) return allItems;
-            JsonStr = ConfigReader.LoadText(configFilePath);
-            using var json = ConfigReader.ParseJson(configFilePath, JsonStr);
-            allItems = ConfigReader.Entries(configFilePath, json.RootElement, "the settings")
-                .Select(entry => CreateItemConfig(entry.Element))
-                .ToArray();
-            return allItems;
-        }
-    }
+    public static IReadOnlyList<GeneralConfigItem> AllItems => Table.Items;
 
     /// <summary>The first item of that name, or 0 when none carries it.</summary>
     public static float GetValueByName(GeneralConfigNames generalConfigNames)
@@ -81,11 +71,5 @@ public static class GeneralConfig
             && Enum.IsDefined((GeneralConfigNames)number))
             return (GeneralConfigNames)number;
         return GeneralConfigNames.NONE;
-    }
-
-    internal static void Reset()
-    {
-        allItems = null;
-        JsonStr = null;
     }
 }

@@ -42,37 +42,23 @@ public static class LevelsConfig
     public const string configFileName = "levels";
     public const string userFormationsConfigFileName = "PlayerFormations";
 
-    internal static readonly List<LevelProps> allLevels = new();
-    internal static readonly Dictionary<string, LevelProps> allLevelsByKey = new();
-    internal static LevelProps? defLevel;
-    internal static readonly List<LevelProps> allUserLevelsFormations = new();
-    internal static readonly Dictionary<string, LevelProps> allUserLevelsFormationsByKey = new();
-    internal static LevelProps? defUserLevelFormations;
+    static readonly LayoutTable Levels = new(configFileName);
+    static readonly LayoutTable UserFormations = new(userFormationsConfigFileName);
 
-    public static string JsonStr => ConfigReader.LoadText(configFileName);
+    internal static List<LevelProps> allLevels => Levels.All;
+    internal static Dictionary<string, LevelProps> allLevelsByKey => Levels.ByKey;
+    internal static LevelProps? defLevel => Levels.fallback;
+    internal static List<LevelProps> allUserLevelsFormations => UserFormations.All;
+    internal static Dictionary<string, LevelProps> allUserLevelsFormationsByKey => UserFormations.ByKey;
+    internal static LevelProps? defUserLevelFormations => UserFormations.fallback;
 
-    public static string UserFormationJsonStr => ConfigReader.LoadText(userFormationsConfigFileName);
+    public static string JsonStr => Levels.Text;
 
-    public static IReadOnlyList<LevelProps> AllLevels
-    {
-        get
-        {
-            if (allLevels.Count == 0)
-                allLevels.AddRange(Parse(JsonStr, allLevelsByKey, ref defLevel));
-            return allLevels;
-        }
-    }
+    public static string UserFormationJsonStr => UserFormations.Text;
 
-    public static IReadOnlyList<LevelProps> AllUserFormations
-    {
-        get
-        {
-            if (allUserLevelsFormations.Count == 0)
-                allUserLevelsFormations.AddRange(Parse(UserFormationJsonStr, allUserLevelsFormationsByKey,
-                    ref defUserLevelFormations, userFormationsConfigFileName));
-            return allUserLevelsFormations;
-        }
-    }
+    public static IReadOnlyList<LevelProps> AllLevels => Levels.Items;
+
+    public static IReadOnlyList<LevelProps> AllUserFormations => UserFormations.Items;
 
     /// <summary>The enemy army of the current mission.</summary>
     public static LevelProps CurLevel => PickLevel(log: true);
@@ -81,25 +67,18 @@ public static class LevelsConfig
     public static LevelProps CurUserFormation => PickUserFormation(log: true);
 
     /// <summary>The current mission's enemy army; <paramref name="log"/> off for checks that build nothing.</summary>
-    internal static LevelProps PickLevel(bool log)
-    {
-        _ = AllLevels;
-        return Pick(allLevelsByKey, defLevel!, log);
-    }
+    internal static LevelProps PickLevel(bool log) => Pick(Levels, log);
 
-    internal static LevelProps PickUserFormation(bool log)
-    {
-        _ = AllUserFormations;
-        return Pick(allUserLevelsFormationsByKey, defUserLevelFormations!, log);
-    }
+    internal static LevelProps PickUserFormation(bool log) => Pick(UserFormations, log);
 
-    static LevelProps Pick(Dictionary<string, LevelProps> byKey, LevelProps fallback, bool log)
+    static LevelProps Pick(LayoutTable table, bool log)
     {
+        _ = table.Items;
         var mission = MissionsConfig.CurMissionsProps;
         var key = mission.enemyLevel?.ToLowerInvariant()
                   ?? throw new ConfigException(MissionsConfig.configFileName,
                       $"mission \"{mission.id}\" names no \"enemyLevel\"");
-        if (!byKey.TryGetValue(key, out var level)) return fallback;
+        if (!table.ByKey.TryGetValue(key, out var level)) return table.fallback!;
         if (log) GameLog.Write("[LevelProps] " + key);
         return level;
     }
@@ -153,13 +132,21 @@ public static class LevelsConfig
         return item;
     }
 
-    internal static void Reset()
+    /// <summary>One layout resource: its levels in file order, by lowercased name, and the last as the default.</summary>
+    sealed class LayoutTable(string name) : ConfigTable<LevelProps>(name)
     {
-        allLevels.Clear();
-        allLevelsByKey.Clear();
-        defLevel = null;
-        allUserLevelsFormations.Clear();
-        allUserLevelsFormationsByKey.Clear();
-        defUserLevelFormations = null;
+        public Dictionary<string, LevelProps> ByKey { get; } = new();
+
+        /// <summary>The last level of the resource, for a name that is not found.</summary>
+        public LevelProps? fallback;
+
+        protected override List<LevelProps> Read(string text) => Parse(text, ByKey, ref fallback, Name);
+
+        protected override void Clear()
+        {
+            base.Clear();
+            ByKey.Clear();
+            fallback = null;
+        }
     }
 }

@@ -26,22 +26,17 @@ public static class MissionsConfig
 
     public const string configFileName = "missions";
 
-    internal static readonly List<MissionProps> allMissions = new();
+    static readonly ConfigTable<MissionProps> Table = new(configFileName, "the missions", Read);
 
-    public static string JsonStr => ConfigReader.LoadText(configFileName);
+    internal static List<MissionProps> allMissions => Table.All;
 
-    public static IReadOnlyList<MissionProps> AllMissions
-    {
-        get
-        {
-            if (allMissions.Count == 0) Parse();
-            return allMissions;
-        }
-    }
+    public static string JsonStr => Table.Text;
+
+    public static IReadOnlyList<MissionProps> AllMissions => Table.Items;
 
     /// <summary>
-    /// The mission after the last completed one; the last mission stays current once everything is won,
-    /// and progress below -1 (a stepped-back menu, a hand-edited record) still starts at the first.
+    /// The mission the battle plays: the one picked in the menu, else the one after the last completed
+    /// (<see cref="MissionChoice"/>); the last mission stays current once everything is won.
     /// </summary>
     public static MissionProps CurMissionsProps
     {
@@ -49,35 +44,23 @@ public static class MissionsConfig
         {
             var missions = AllMissions;
             if (missions.Count == 0) throw new ConfigException(configFileName, "it holds no missions");
-            // Widened before the step, so the largest progress a record can hold still means "everything won".
-            var index = (int)Math.Clamp(PlayerModelBase.Data.completedLevel + 1L, 0, missions.Count - 1);
-            return missions[index];
+            return missions[MissionChoice.Index];
         }
     }
 
     public static MissionProps MissionByIndex(int index) => AllMissions[index];
 
-    /// <summary>Loads the table; a fault leaves it empty, so the next access reports the fault again.</summary>
-    public static void Parse()
-    {
-        using var json = ConfigReader.ParseJson(configFileName, JsonStr);
-        var loaded = new List<MissionProps>();
-        foreach (var entry in ConfigReader.Entries(configFileName, json.RootElement, "the missions"))
-        {
-            loaded.Add(new MissionProps
-            {
-                id = entry.Text("id"),
-                type = entry.Text("type"),
-                objective = entry.Text("objective"),
-                description = entry.Text("description"),
-                playerLevel = entry.Text("playerLevel"),
-                enemyLevel = entry.Text("enemyLevel"),
-                map = entry.Text("map"),
-                camera = entry.Float("camera", 10),
-            });
-        }
-        allMissions.AddRange(loaded);
-    }
+    public static void Parse() => Table.Load();
 
-    internal static void Reset() => allMissions.Clear();
+    static MissionProps Read(ConfigEntry entry) => new()
+    {
+        id = entry.Text("id"),
+        type = entry.Text("type"),
+        objective = entry.Text("objective"),
+        description = entry.Text("description"),
+        playerLevel = entry.Text("playerLevel"),
+        enemyLevel = entry.Text("enemyLevel"),
+        map = entry.Text("map"),
+        camera = entry.Float("camera", 10),
+    };
 }

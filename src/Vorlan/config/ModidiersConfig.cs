@@ -21,52 +21,32 @@ public class ModidiersConfig
 
     public const string configFileName = "Modifiers";
 
-    internal static readonly List<ZoneItem> allModifiers = new();
-    internal static readonly Dictionary<ZoneType, ZoneItem> allModifiersByType = new();
+    static readonly KeyedConfigTable<ZoneType, ZoneItem> Table = new(configFileName, "the modifiers", Read, item => item.type);
 
-    public static string JsonStr => ConfigReader.LoadText(configFileName);
+    internal static List<ZoneItem> allModifiers => Table.All;
+    internal static Dictionary<ZoneType, ZoneItem> allModifiersByType => Table.ByKey;
 
-    public IReadOnlyList<ZoneItem> AllModifiers
+    public static string JsonStr => Table.Text;
+
+    public IReadOnlyList<ZoneItem> AllModifiers => Table.Items;
+
+    public static void Parse() => Table.Load();
+
+    static ZoneItem Read(ConfigEntry entry)
     {
-        get
+        var type = entry.Text("type");
+        return new ZoneItem
         {
-            if (allModifiers.Count == 0) Parse();
-            return allModifiers;
-        }
-    }
-
-    /// <summary>Loads the table; a fault leaves it empty, so the next access reports the fault again.</summary>
-    public static void Parse()
-    {
-        using var json = ConfigReader.ParseJson(configFileName, JsonStr);
-        var loaded = new List<ZoneItem>();
-        foreach (var entry in ConfigReader.Entries(configFileName, json.RootElement, "the modifiers"))
-        {
-            var type = entry.Text("type");
-            loaded.Add(new ZoneItem
-            {
-                type = type == null ? ZoneType.None : TryParseType(type),
-                dmg = entry.Float("dmg", 0),
-                range = entry.Float("range", 0),
-                speed = entry.Float("speed", 0),
-            });
-        }
-        ConfigReader.Publish(allModifiers, allModifiersByType, loaded, item => item.type);
+            type = type == null ? ZoneType.None : TryParseType(type),
+            dmg = entry.Float("dmg", 0),
+            range = entry.Float("range", 0),
+            speed = entry.Float("speed", 0),
+        };
     }
 
     public static ZoneType TryParseType(string confType) =>
         ConfigReader.ParseName(confType, ZoneType.None, "Mission type missed!");
 
     /// <summary>The first entry of a zone kind.</summary>
-    public static ZoneItem ItemByType(ZoneType type)
-    {
-        if (allModifiers.Count == 0) Parse();
-        return ConfigReader.ByKey(configFileName, allModifiersByType, type);
-    }
-
-    internal static void Reset()
-    {
-        allModifiers.Clear();
-        allModifiersByType.Clear();
-    }
+    public static ZoneItem ItemByType(ZoneType type) => Table.Find(type);
 }

@@ -44,55 +44,35 @@ public class TroopsConfig
     /// <summary>The table writes speeds in units per minute.</summary>
     internal const float SpeedScale = 60f;
 
-    internal static readonly List<TroopsItem> allTroops = new();
-    internal static readonly Dictionary<TrooperType, TroopsItem> allTroopsByType = new();
+    static readonly KeyedConfigTable<TrooperType, TroopsItem> Table = new(configFileName, "the troops", Read, item => item.type);
 
-    public static string JsonStr => ConfigReader.LoadText(configFileName);
+    internal static List<TroopsItem> allTroops => Table.All;
+    internal static Dictionary<TrooperType, TroopsItem> allTroopsByType => Table.ByKey;
 
-    public IReadOnlyList<TroopsItem> AllTroops
+    public static string JsonStr => Table.Text;
+
+    public IReadOnlyList<TroopsItem> AllTroops => Table.Items;
+
+    public static void Parse() => Table.Load();
+
+    static TroopsItem Read(ConfigEntry entry)
     {
-        get
+        var type = entry.Text("type");
+        return new TroopsItem
         {
-            if (allTroops.Count == 0) Parse();
-            return allTroops;
-        }
-    }
-
-    /// <summary>Loads the table; a fault leaves it empty, so the next access reports the fault again.</summary>
-    public static void Parse()
-    {
-        using var json = ConfigReader.ParseJson(configFileName, JsonStr);
-        var loaded = new List<TroopsItem>();
-        foreach (var entry in ConfigReader.Entries(configFileName, json.RootElement, "the troops"))
-        {
-            var type = entry.Text("type");
-            loaded.Add(new TroopsItem
-            {
-                type = type == null ? TrooperType.None : TryParseType(type),
-                atk = entry.Float("atk", 0) / 10f,
-                hp = entry.Float("hp", 0),
-                speed = entry.Float("speed", 0) / SpeedScale,
-                range = entry.Float("range", 0),
-                atkRate = entry.Float("atkrate", 0),
-                path = entry.Float("path", 0) / 10f,
-            });
-        }
-        ConfigReader.Publish(allTroops, allTroopsByType, loaded, item => item.type);
+            type = type == null ? TrooperType.None : TryParseType(type),
+            atk = entry.Float("atk", 0) / 10f,
+            hp = entry.Float("hp", 0),
+            speed = entry.Float("speed", 0) / SpeedScale,
+            range = entry.Float("range", 0),
+            atkRate = entry.Float("atkrate", 0),
+            path = entry.Float("path", 0) / 10f,
+        };
     }
 
     public static TrooperType TryParseType(string confType) =>
         ConfigReader.ParseName(confType, TrooperType.None, "Mission type missed!");
 
     /// <summary>The first entry of a type.</summary>
-    public static TroopsItem ItemByType(TrooperType type)
-    {
-        if (allTroops.Count == 0) Parse();
-        return ConfigReader.ByKey(configFileName, allTroopsByType, type);
-    }
-
-    internal static void Reset()
-    {
-        allTroops.Clear();
-        allTroopsByType.Clear();
-    }
+    public static TroopsItem ItemByType(TrooperType type) => Table.Find(type);
 }

@@ -47,7 +47,7 @@ public static class DemoScene
 
         // A banner on a pole, turned to the camera as squad flags are; it shows the default picture once one ships.
         Obstacle("Pole", VisualShape.Cylinder, Colour.FromRgba(0x5A4632FF), new Vector3(-10f, 1f, -1.5f), new Vector3(0.15f, 2f, 0.15f), area);
-        var picture = ResourceStore.Shared.LoadPicture(BannerPicture);
+        var picture = World.Current.Resources.LoadPicture(BannerPicture);
         var banner = Shape("Banner", VisualShape.Quad, picture != null ? Colour.White : Colour.FromRgba(0xE07B2AFF), new Vector3(-10f, 2.6f, -1.5f), new Vector3(1.2f, 1.2f, 1f));
         banner.FacesCamera = true;
         banner.Material.MainTexture = picture;

@@ -21,7 +21,7 @@ public static class GameScene
     /// Where on the ground the camera looks: a little towards the enemy, since flags and icons stand above
     /// the soldiers and so reach further up the screen on the enemy's side than on the player's.
     /// </summary>
-    static readonly System.Numerics.Vector3 CameraAim = new(0f, 0f, 0.8f);
+    static readonly System.Numerics.Vector3 CameraAim = new(0f, 0f, 0.5f);
 
     /// <summary>The window shape the missions' camera sizes are framed for; a narrower window sees more field above and below instead of losing its sides.</summary>
     public const float FramedAspect = 16f / 9f;
@@ -34,16 +34,18 @@ public static class GameScene
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
         camera.Position = CameraAim - camera.Forward * CameraDistance;
-        camera.AddComponent<OrthoCamera>().NarrowestAspect = FramedAspect;
+        var view = camera.AddComponent<OrthoCamera>();
+        view.NarrowestAspect = FramedAspect;
+        // The interface scales with the screen's height, so the bar takes the same share of it in any window.
+        view.TopInset = GameScreen.BarDepth / ScreenWidgets.ReferenceHeight;
         camera.AddComponent<WorldCamera>();
 
         var battle = new Node("Battle").AddComponent<Battle>();
         battle.armyTemplate = ArmyContent.Army;
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
-        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Blue");
-        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite("Flags/Red");
-        battle.Node.AddComponent<StandoffBreaker>().battle = battle;
+        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.BlueFlag);
+        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.RedFlag);
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;

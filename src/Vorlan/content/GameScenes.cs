@@ -9,6 +9,6 @@ public static class GameScenes
     {
         MainScene.Register(scenes);
         GameScene.Register(scenes);
-        foreach (var name in MapFiles.ShippedNames()) MapScene.Register(scenes, name);
+        foreach (var name in MapFiles.ShippedNames(scenes.World.Resources)) MapScene.Register(scenes, name);
     }
 }

@@ -4,7 +4,7 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The in-game screen over the battle: the level number, the clock, the pause control and its panel, the
+/// The in-game screen over the battle: the mission's number, the clock, the pause control and its panel, the
 /// result panels, the lasting panel of a mission that cannot be played, and the tutorial of the first level,
 /// bound to the battle's events as an editor would.
 /// </summary>
@@ -16,6 +16,14 @@ internal static class GameScreen
     /// <summary>Seconds of game time the level banner of a later level stays up.</summary>
     const float BannerTime = 4f;
 
+    /// <summary>The level, clock and pause controls stand this far in from the screen's top, and reach no lower than <see cref="BarDepth"/>.</summary>
+    const float BarEdge = 16f;
+
+    const float BarHeight = 64f;
+
+    /// <summary>How far down from the screen's top, in interface units, the bar's controls reach: the field is framed below it.</summary>
+    public const float BarDepth = BarEdge + BarHeight;
+
     public static GameUIController Build(Battle battle, RaycastFromMouse picker)
     {
         new Node("Audio").AddComponent<AudioController>();
@@ -23,19 +31,20 @@ internal static class GameScreen
         var root = canvas.Node;
         var ui = root.AddComponent<GameUIController>();
 
-        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(150f, 64f));
+        // "Mission", as the menu says: one word for one thing.
+        var level = ScreenWidgets.At(root, "Level", new Vector2(0f, 1f), new Vector2(BarEdge, -BarEdge), new Vector2(170f, BarHeight));
         ScreenWidgets.Image(level, ScreenArt.Panel, Colour.White, catchesPointer: false);
-        ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 40f)).Node,
-            "Text", "Level", 22f, ScreenWidgets.Ink, TextAlign.Left);
+        ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 40f)).Node,
+            "Text", "Mission", 22f, ScreenWidgets.Ink, TextAlign.Left);
         ui.levelNText = ScreenWidgets.Label(ScreenWidgets.At(level.Node, "Number", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(60f, 48f)).Node,
             "Text", "", 34f, ScreenWidgets.Ink, TextAlign.Right);
 
-        var clock = ScreenWidgets.At(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(130f, 52f));
+        var clock = ScreenWidgets.At(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -BarEdge), new Vector2(130f, 52f));
         ScreenWidgets.Image(clock, ScreenArt.Panel, Colour.White, catchesPointer: false);
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-16f, -16f), new Vector2(64f, 64f), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-BarEdge, -BarEdge), new Vector2(BarHeight, BarHeight), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
 
         // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
         var hints = ScreenWidgets.Filling(root, "Hints").Node;
@@ -47,9 +56,20 @@ internal static class GameScreen
         ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
+        // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
+        ui.onPause.AddListener(paused =>
+        {
+            if (paused) battle.DropPathsBeingDrawn();
+        });
 
-        BindResult(battle.onWin, Panel(root, "Win panel", "Victory!", "The enemy army is beaten."), ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
-        BindResult(battle.onLose, Panel(root, "Lose panel", "Defeat", "Your army is beaten. Try again!"), ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
+        // Room for a second line, should the win not reach the disk.
+        var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), new Vector2(560f, 290f));
+        win.Line.WrapsLines = true;
+        BindResult(battle.onWin, win, ScreenArt.WinSound, ScreenArt.WinCrest, "Continue");
+        battle.onWin.AddListener(() => win.Line.Text = WinLine(saved: !battle.WinNotSaved));
+        var lose = Panel(root, "Lose panel", "Defeat", LoseLine(Defeat.ArmyBeaten));
+        BindResult(battle.onLose, lose, ScreenArt.LoseSound, ScreenArt.LoseCrest, "Back to menu");
+        battle.onLose.AddListener(() => lose.Line.Text = LoseLine(battle.LostBy ?? Defeat.ArmyBeaten));
 
         // Last, over everything: a mission whose tables or map are at fault is never played, so nothing
         // of a battle shows or runs, and the only way on is back to the menu.
@@ -97,6 +117,17 @@ internal static class GameScreen
         return ui;
     }
 
+    static string WinLine(bool saved) => saved
+        ? "The enemy army is beaten."
+        : "The enemy army is beaten, but this win could not be saved: it lasts only until you close the game.";
+
+    static string LoseLine(Defeat why) => why switch
+    {
+        Defeat.GeneralFell => "Your general has fallen. Try again!",
+        Defeat.NoFighters => "No squad of yours is left to fight. Try again!",
+        _ => "Your army is beaten. Try again!",
+    };
+
     /// <summary>
     /// A later level opens with a banner naming it and a joke about the enemy general, which goes by
     /// itself; it never holds the pointer. Answers the action that shows it.
@@ -116,7 +147,7 @@ internal static class GameScreen
         banner.Node.SetActive(false);
         return () =>
         {
-            title.Text = "Level " + ui.levelNText?.Text;
+            title.Text = "Mission " + ui.levelNText?.Text;
             line.Text = "The enemy general boasts " + AvatarController.GetRandomSkill();
             banner.Node.SetActive(true);
         };
@@ -150,11 +181,13 @@ internal static class GameScreen
 
         var welcome = State(node, "Welcome");
         ScreenWidgets.Image(ScreenWidgets.Filling(welcome.Node, "Dim"), null, ScreenWidgets.Dim);
-        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 280f));
+        // Between the two armies of the first battle, so both show round it: a little below the screen's
+        // middle, as the field is framed below the bar.
+        var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(600f, 220f));
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
         ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 52f)).Node,
             "Text", "Your first battle", 40f, ScreenWidgets.Ink);
-        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 14f), new Vector2(560f, 70f)).Node,
+        ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 6f), new Vector2(560f, 70f)).Node,
             "Text", "The blue squads are yours, the red ones the enemy's.\nBeat the red army!", 22f, ScreenWidgets.Ink);
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 56f), () => machine.ActivateState(1), WidgetKey.Confirm);
 

@@ -4,27 +4,28 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The main menu, the hub between battles: the level map in a scrolling view with a shaded region and a
-/// marker per mission and the fog above the progress; play, next and previous; the player's name and the
+/// The main menu, the hub between battles: the level map in a scrolling view with a shaded region, a
+/// marker and a spot to pick per mission of the campaign's table, and the fog above the progress; the
+/// mission picked, the arrows that step through the missions a player may play, and play; the player's name and the
 /// popup to change it; the sound of its buttons.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Missions on the map, one region and one marker each.</summary>
-    public const int Levels = 12;
-
     public const float MapWidth = 480f;
     public const float MapHeight = 748.52f;
     public const float ViewHeight = 600f;
     const float MarkerSize = 44f;
 
-    /// <summary>Where the markers wind up the map, across from its middle line, bottom to top.</summary>
+    /// <summary>Where the markers wind up the map, across from its middle line, bottom to top; a longer campaign winds on through them again.</summary>
     static readonly float[] MarkerX = [-110f, 40f, 150f, 60f, -90f, -160f, -40f, 100f, 160f, 20f, -120f, 0f];
 
-    /// <summary>A mission's marker in map units: x from the map's middle line, y up from its bottom edge.</summary>
-    public static Vector2 MarkerPosition(int level) => new(MarkerX[level], (level + 0.5f) * MapHeight / Levels);
+    /// <summary>
+    /// A mission's marker in map units: x from the map's middle line, y up from its bottom edge. The map is cut
+    /// into one band per mission of the campaign, <paramref name="missions"/> of them, the first at the bottom.
+    /// </summary>
+    public static Vector2 MarkerPosition(int level, int missions) => new(MarkerX[level % MarkerX.Length], (level + 0.5f) * MapHeight / missions);
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, _ => Build());
 
@@ -39,38 +40,106 @@ public static class MainScene
         ScreenWidgets.Label(ScreenWidgets.At(root, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(MapWidth, 48f)).Node,
             "Text", "Vorlan", 40f, ScreenWidgets.Paper);
 
-        var map = BuildMap(root);
+        var missions = Missions();
+        var map = BuildMap(root, missions);
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var campaign = SideCard(root, right: true, "Campaign", 250f, "Next battle");
+        var campaign = SideCard(root, right: true, "Campaign", 250f, NextMissionLabel.NextCaption);
         var mission = CardLine(campaign, "Mission", 32f);
-        mission.Node.AddComponent<NextMissionLabel>().label = mission;
+        var missionLabel = mission.Node.AddComponent<NextMissionLabel>();
+        missionLabel.label = mission;
+        missionLabel.caption = campaign.FindDescendant("Caption")!.GetComponentInChildren<TextLabel>();
         // The arrows sit right under the mission they step through, so what they change reads at once.
-        var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PrevMap);
-        var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMap);
-        var arrows = campaign.AddComponent<ProgressArrows>();
+        var previous = ScreenWidgets.Button(campaign, "Previous", "<", new Vector2(0.5f, 1f), new Vector2(-36f, -94f), new Vector2(56f, 44f), controller.PreviousMission);
+        var next = ScreenWidgets.Button(campaign, "Next", ">", new Vector2(0.5f, 1f), new Vector2(36f, -94f), new Vector2(56f, 44f), controller.NextMission);
+        var arrows = campaign.AddComponent<MissionArrows>();
         arrows.previous = previous;
         arrows.next = next;
         var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
+        var picker = map.Node.AddComponent<MissionPicker>();
+        picker.spots = map.points.Select((_, i) => Spot(map.Node, i, map.points.Length, controller)).ToArray();
+        picker.ring = Ring(map.Node);
+        BuildDebugCard(root, controller);
+        if (missions == 0)
+        {
+            // Nothing to pick from: play leads to the battle, which says what is wrong with the table.
+            missionLabel.Enabled = false;
+            arrows.Lock();
+        }
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
-        // One press starts one battle: the controls close while the battle loads.
+
+        // The popup comes last so that it lies over everything else.
+        UserNamePopupUI? popup = null;
+        var changeName = BuildNameBlock(root, () => UserNamePopup.Open(popup!));
+        popup = UserNamePopup.Build(root);
+
+        // One press starts one battle: the controls close while the battle loads, the name's too, so no
+        // popup opens over a battle on its way.
         controller.onLoadGame.AddListener(() =>
         {
             play.Interactable = false;
             arrows.Lock();
+            picker.Lock();
+            changeName.Interactable = false;
             loading.Text = AvatarController.GetRandomPhrase();
         });
-
-        // The popup comes last so that it lies over everything else.
-        UserNamePopupUI? popup = null;
-        BuildNameBlock(root, () => UserNamePopup.Open(popup!));
-        popup = UserNamePopup.Build(root);
     }
 
-    static MainMenuMap BuildMap(Node root)
+    /// <summary>
+    /// Missions in the campaign, as its table lists them. A table that cannot be read leaves the map bare; the
+    /// battle then says what is wrong with it.
+    /// </summary>
+    static int Missions()
+    {
+        try
+        {
+            return MissionsConfig.AllMissions.Count;
+        }
+        catch (ConfigException e)
+        {
+            GameLog.Write($"The level map shows no missions: {e.Message}");
+            return 0;
+        }
+    }
+
+    /// <summary>The control over a mission's spot on the map that picks it, with a faint ring of its own while it can be picked.</summary>
+    static ButtonWidget Spot(Node map, int level, int missions, MainMenuUIController controller)
+    {
+        var spot = ScreenWidgets.At(map, "Spot " + (level + 1), new Vector2(0.5f, 0f), MarkerPosition(level, missions), new Vector2(MarkerSize + 10f));
+        spot.Pivot = new Vector2(0.5f);
+        ScreenWidgets.Image(spot, ScreenArt.PickRing, Colour.White.WithAlpha(0f), catchesPointer: false);
+        var button = spot.Node.AddComponent<ButtonWidget>();
+        button.Clicked.AddListener(ScreenWidgets.Sound(spot.Node, ScreenArt.ClickSound, 0.6f).Play);
+        button.Clicked.AddListener(() => controller.PickMission(level));
+        return button;
+    }
+
+    /// <summary>The ring round the picked mission's spot, over the markers.</summary>
+    static WidgetRect Ring(Node map)
+    {
+        var ring = ScreenWidgets.At(map, "Picked", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MarkerSize + 18f));
+        ring.Pivot = new Vector2(0.5f);
+        ScreenWidgets.Image(ring, ScreenArt.PickRing, Colour.White, catchesPointer: false);
+        return ring;
+    }
+
+    /// <summary>Only in a debug run: the controls that step the real progress, for whoever tries the missions out.</summary>
+    static void BuildDebugCard(Node root, MainMenuUIController controller)
+    {
+        var card = ScreenWidgets.At(root, "Debug progress", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(CardWidth, 96f));
+        ScreenWidgets.Image(card, null, ScreenWidgets.Dim, catchesPointer: false);
+        ScreenWidgets.Label(ScreenWidgets.At(card.Node, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(CardWidth - 20f, 28f)).Node,
+            "Text", "Debug: progress", 18f, ScreenWidgets.Paper);
+        ScreenWidgets.Button(card.Node, "Progress back", "-1", new Vector2(0.5f, 0f), new Vector2(-40f, 10f), new Vector2(64f, 44f), controller.PrevMap);
+        ScreenWidgets.Button(card.Node, "Progress on", "+1", new Vector2(0.5f, 0f), new Vector2(40f, 10f), new Vector2(64f, 44f), controller.NextMap);
+        card.Node.SetActive(false);
+        controller.onDebug.AddListener(card.Node.SetActive);
+    }
+
+    static MainMenuMap BuildMap(Node root, int missions)
     {
         var view = ScreenWidgets.At(root, "Map view", new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(MapWidth, ViewHeight));
         var scroll = view.Node.AddComponent<ScrollArea>();
@@ -83,23 +152,26 @@ public static class MainScene
         map.mapContainer = content;
         map.mapHeight = MapHeight;
         map.screenHeight = ViewHeight;
-        map.shadedParts = new ImageWidget[Levels];
-        for (var i = 0; i < Levels; i++)
+        map.shadedParts = new ImageWidget[missions];
+        for (var i = 0; i < missions; i++)
         {
             var band = new Node("Region " + (i + 1), content.Node).AddComponent<WidgetRect>();
-            band.AnchorMin = new Vector2(0f, (float)i / Levels);
-            band.AnchorMax = new Vector2(1f, (float)(i + 1) / Levels);
+            band.AnchorMin = new Vector2(0f, (float)i / missions);
+            band.AnchorMax = new Vector2(1f, (float)(i + 1) / missions);
             band.Size = Vector2.Zero;
-            map.shadedParts[i] = ScreenWidgets.Image(band, ScreenArt.Region(i), Colour.White, catchesPointer: false);
+            // A mission the map's pictures were not painted for is still covered until it is won, by a plain shade.
+            map.shadedParts[i] = ScreenArt.IsShipped(ScreenArt.Region(i))
+                ? ScreenWidgets.Image(band, ScreenArt.Region(i), Colour.White, catchesPointer: false)
+                : ScreenWidgets.Image(band, null, UnpaintedCover, catchesPointer: false);
         }
 
         map.fog = ScreenWidgets.At(content.Node, "Fog", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MapWidth, MapHeight));
         ScreenWidgets.Image(map.fog, ScreenArt.Fog, Colour.White, catchesPointer: false);
 
-        map.points = new Node[Levels];
-        for (var i = 0; i < Levels; i++)
+        map.points = new Node[missions];
+        for (var i = 0; i < missions; i++)
         {
-            var marker = ScreenWidgets.At(content.Node, "Marker " + (i + 1), new Vector2(0.5f, 0f), MarkerPosition(i), new Vector2(MarkerSize));
+            var marker = ScreenWidgets.At(content.Node, "Marker " + (i + 1), new Vector2(0.5f, 0f), MarkerPosition(i, missions), new Vector2(MarkerSize));
             marker.Pivot = new Vector2(0.5f);
             ScreenWidgets.Image(marker, ScreenArt.Marker, Colour.White, catchesPointer: false);
             ScreenWidgets.Label(marker.Node, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, ScreenWidgets.Ink);
@@ -109,12 +181,15 @@ public static class MainScene
         return map;
     }
 
-    static void BuildNameBlock(Node root, Action openPopup)
+    /// <summary>The shade over a mission's band of the map when no cover picture was painted for it.</summary>
+    static readonly Colour UnpaintedCover = Colour.FromRgba(0x1E2A38FF);
+
+    static ButtonWidget BuildNameBlock(Node root, Action openPopup)
     {
         var block = SideCard(root, right: false, "Player", 170f, "Commander");
         var name = CardLine(block, "Name", 30f);
         name.Node.AddComponent<PlayerNameLabel>().label = name;
-        ScreenWidgets.Button(block, "Change name", "Change name", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(CardWidth - 30f, 48f), openPopup);
+        return ScreenWidgets.Button(block, "Change name", "Change name", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(CardWidth - 30f, 48f), openPopup);
     }
 
     /// <summary>Room for a side card: the narrowest window (4:3) leaves this much beside the map.</summary>

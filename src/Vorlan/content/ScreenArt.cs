@@ -3,8 +3,8 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The names of the pictures (under Sprites/) and sounds (under Sounds/) the menu and the in-game screen
-/// load. The asset generator writes files of exactly these names.
+/// The names of the pictures (under Sprites/) and sounds (under Sounds/) the menu, the in-game screen and the
+/// battle load. The asset generator writes files of exactly these names.
 /// </summary>
 public static class ScreenArt
 {
@@ -14,6 +14,9 @@ public static class ScreenArt
     public const string RegionPrefix = "Menu/Region_";
 
     public const string Marker = "Menu/Marker";
+
+    /// <summary>The ring round the mission picked on the map.</summary>
+    public const string PickRing = "Menu/Ring";
     public const string Fog = "Menu/Fog";
     public const string TutorialHand = "Tutorial/Hand";
     public const string TutorialArrow = "Tutorial/Arrow";
@@ -21,6 +24,18 @@ public static class ScreenArt
     public const string Panel = "UI/Panel";
     public const string WinCrest = "UI/Victory";
     public const string LoseCrest = "UI/Defeat";
+
+    public const string BlueFlag = "Flags/Blue";
+    public const string RedFlag = "Flags/Red";
+    public const string Shadow = "Shadow";
+
+    /// <summary>The attack-range rings for ranges of 0 to 9 whole units, "RangeDots/0" to "RangeDots/9"; longer ranges show the last.</summary>
+    public const int RangeDotsPictures = 10;
+
+    public static string RangeDots(int step) => "RangeDots/" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The icon a squad of the type shows: "Troopers/Archer".</summary>
+    public static string TroopIcon(TroopsConfig.TrooperType type) => "Troopers/" + type;
 
     /// <summary>Pixels at each edge of the button and panel pictures that hold their rounded corners and rims.</summary>
     public const float SliceBorder = 24f;
@@ -36,10 +51,13 @@ public static class ScreenArt
 
     public static Picture? Picture(string name) => PlayerModel.ResourceProvider.LoadSprite(name);
 
+    /// <summary>Whether the picture is among the shipped ones; <see cref="Picture"/> gives the stand-in for one that is not.</summary>
+    public static bool IsShipped(string name) => World.Current.Resources.LoadPicture("Sprites/" + name) != null;
+
     // Battles make a hit effect per blow, each with its sound: the file is read once per resource folder.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), SoundClip?> Sounds = new();
 
     /// <summary>A missing sound file leaves the game silent there, not broken.</summary>
-    public static SoundClip? Sound(string name) =>
-        Sounds.GetOrAdd((ResourceStore.Shared.Root, name), static key => SoundClip.Load(key.Name));
+    public static SoundClip? Sound(string name, ResourceStore store) =>
+        Sounds.GetOrAdd((store.Root, name), static (key, store) => SoundClip.Load(key.Name, store), store);
 }

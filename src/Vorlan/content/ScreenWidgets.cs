@@ -90,7 +90,7 @@ internal static class ScreenWidgets
     public static PlaySound Sound(Node node, string clip, float volume)
     {
         var sound = node.AddComponent<PlaySound>();
-        sound.clip = ScreenArt.Sound(clip);
+        sound.clip = ScreenArt.Sound(clip, node.World.Resources);
         sound.volume = volume;
         return sound;
     }

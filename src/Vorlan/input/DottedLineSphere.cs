@@ -186,6 +186,12 @@ public class DottedLineSphere : Component
     public void EndInput()
     {
         Enabled = false;
+        DropDrawing();
+    }
+
+    /// <summary>A path still being drawn is dropped, as if never begun: the release that follows sends nothing.</summary>
+    public void DropDrawing()
+    {
         if (!mouseDown) return;
         mouseDown = false;
         if (HasGrayFlag) grayFlag!.SetActive(false);

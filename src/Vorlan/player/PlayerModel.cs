@@ -99,14 +99,14 @@ public abstract class PlayerModel : PlayerModelBase
     /// <summary>Kept outside the record; a missing key counts as set.</summary>
     public static bool FirstStart
     {
-        get => KeyValueStore.Shared.GetInt(plFirstStartPrefData, 1) == 1;
-        set => KeyValueStore.Shared.SetInt(plFirstStartPrefData, value ? 1 : 0);
+        get => World.Current.Store.GetInt(plFirstStartPrefData, 1) == 1;
+        set => World.Current.Store.SetInt(plFirstStartPrefData, value ? 1 : 0);
     }
 
     public static bool FirstStartCore
     {
-        get => KeyValueStore.Shared.GetInt(plFirstStartCorePrefData, 1) == 1;
-        set => KeyValueStore.Shared.SetInt(plFirstStartCorePrefData, value ? 1 : 0);
+        get => World.Current.Store.GetInt(plFirstStartCorePrefData, 1) == 1;
+        set => World.Current.Store.SetInt(plFirstStartCorePrefData, value ? 1 : 0);
     }
 
     public static bool SoundMute

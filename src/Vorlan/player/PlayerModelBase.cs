@@ -3,8 +3,8 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// Keeps the one player record of the process: loaded from the key-value store on first use, shared by
-/// every reader, written back only when asked.
+/// Keeps the one player record of the process: loaded from the world's key-value store on first use, shared
+/// by every reader, written back only when asked.
 /// </summary>
 public abstract partial class PlayerModelBase
 {
@@ -15,25 +15,44 @@ public abstract partial class PlayerModelBase
 
     static PlayerData? _player;
 
+    /// <summary>Set when play goes on a record in memory only: the stored one is never written over.</summary>
+    static bool _inMemoryOnly;
+
     public static PlayerData Data => _player ??= Load();
+
+    /// <summary>The key a stored record that could not be read was moved to, or null when none was.</summary>
+    public static string? RecordSetAsideAs { get; private set; }
+
+    /// <summary>
+    /// From now on the record is played on in memory only, starting from what is stored: it may be changed
+    /// freely, as for a mission tried on its own, and the player's saved record stays as it is.
+    /// </summary>
+    public static void KeepInMemoryOnly()
+    {
+        if (_inMemoryOnly) return;
+        _ = Data;
+        _inMemoryOnly = true;
+        GameLog.Write("[SAVE] This run plays on a record kept in memory only; the saved progress stays as it is.");
+    }
 
     public static void SaveData()
     {
+        if (_inMemoryOnly) return;
         var text = PlayerDataJson.Write(Data);
         GameLog.Write("[SAVE] Data Saved:" + text);
-        KeyValueStore.Shared.SetString(plPrefData, text);
+        World.Current.Store.SetString(plPrefData, text);
     }
 
     /// <summary>Forgets the record and its stored text; the next read starts a fresh one.</summary>
     public static void ClearData()
     {
         _player = null;
-        KeyValueStore.Shared.DeleteKey(plPrefData);
+        if (!_inMemoryOnly) World.Current.Store.DeleteKey(plPrefData);
     }
 
     static PlayerData Load()
     {
-        var store = KeyValueStore.Shared;
+        var store = World.Current.Store;
         if (!store.HasKey(plPrefData)) return new PlayerData();
         try
         {
@@ -43,6 +62,7 @@ public abstract partial class PlayerModelBase
         {
             // Whatever is wrong with it, the stored value moves aside as it is (text or not) and play goes on.
             var aside = SetAside(store);
+            RecordSetAsideAs = aside;
             GameLog.Write($"The saved player record could not be read ({e.Message}); kept under \"{aside}\", starting fresh.");
             return new PlayerData();
         }
@@ -56,5 +76,10 @@ public abstract partial class PlayerModelBase
         return aside;
     }
 
-    internal static void ResetRecord() => _player = null;
+    internal static void ResetRecord()
+    {
+        _player = null;
+        _inMemoryOnly = false;
+        RecordSetAsideAs = null;
+    }
 }

@@ -81,12 +81,12 @@ public static class AvatarController
     /// <summary>A line such as "+57% Juggling".</summary>
     public static string GetRandomSkill()
     {
-        var skill = skills[SharedRandom.Range(0, skills.Count)];
-        var bonus = SharedRandom.Range(SkillBonusStart, SkillBonusEnd);
+        var skill = skills[World.Current.Random.Range(0, skills.Count)];
+        var bonus = World.Current.Random.Range(SkillBonusStart, SkillBonusEnd);
         return "+" + bonus.ToString(CultureInfo.InvariantCulture) + "% " + skill;
     }
 
-    public static string GetRandomPhrase() => phrases[SharedRandom.Range(0, phrases.Count)];
+    public static string GetRandomPhrase() => phrases[World.Current.Random.Range(0, phrases.Count)];
 
     /// <summary>The avatar's picture; with no id, a random avatar's. An empty id is an id, not none.</summary>
     public static Picture? GetAvatarById(string? id) => PlayerModel.ResourceProvider.LoadSprite(id ?? RandomAvatar());
@@ -98,7 +98,7 @@ public static class AvatarController
     public static Picture? GetBrawlMiniMapAvatarByIndex(int index) =>
         PlayerModel.ResourceProvider.LoadSprite("Brawl/small_" + index.ToString(CultureInfo.InvariantCulture));
 
-    static string RandomAvatar() => avatars[SharedRandom.Range(0, avatars.Count)];
+    static string RandomAvatar() => avatars[World.Current.Random.Range(0, avatars.Count)];
 
     internal static void Reset()
     {

@@ -4,7 +4,7 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// The in-game screen: the number of the level being played, the tutorial on the very first level, the
+/// The in-game screen: the number of the mission being played, the tutorial on the very first level, the
 /// pause that freezes game time, and the way back to the menu. The scene's bindings call it.
 /// </summary>
 public sealed class GameUIController : Component
@@ -26,14 +26,28 @@ public sealed class GameUIController : Component
     protected override void OnStart()
     {
         var completed = PlayerModel.LastCompletedLevelIndex;
-        // One-based, and one past the last completed: the first battle shows 1.
-        if (levelNText != null) levelNText.Text = (completed + 2).ToString(CultureInfo.InvariantCulture);
+        // One-based, the mission being played: the first battle shows 1, and a mission won before played
+        // again shows its own number, as does the last once every mission is won.
+        if (levelNText != null) levelNText.Text = MissionNumber();
         if (completed == -1 && tutorial != null)
         {
             tutorial.Node.SetActive(true);
             onTutorialStart.Invoke();
         }
         if (completed != -1) nonTutorialLevel.Invoke();
+    }
+
+    /// <summary>Blank when the campaign's table cannot be read: the battle says what is wrong with it.</summary>
+    static string MissionNumber()
+    {
+        try
+        {
+            return (MissionChoice.Index + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        catch (ConfigException)
+        {
+            return "";
+        }
     }
 
     public void OnUnitMove()

@@ -37,7 +37,8 @@ public sealed class MainMenuMap : Component
         {
             // Opening again replays the fade: a fade still running from the last opening must not finish it.
             shadedParts[i].Node.KillTweens();
-            shadedParts[i].Colour = Colour.White.WithAlpha(i < level ? 0f : 1f);
+            // The alpha only: a cover with no picture keeps its shade.
+            shadedParts[i].Colour = shadedParts[i].Colour.WithAlpha(i < level ? 0f : 1f);
         }
         foreach (var point in points)
         {

@@ -4,23 +4,25 @@ using Vorlan.Engine;
 namespace Vorlan;
 
 /// <summary>
-/// Names the mission that play starts: the one after the last won, the last once all are won. Follows the
-/// progress as the menu's arrows step it.
+/// Names the mission that play starts, as the player picks it, and says over it whether it is the next
+/// battle or one won before: a win of that one leaves progress as it is.
 /// </summary>
 public sealed class NextMissionLabel : Component
 {
+    public const string NextCaption = "Next battle";
+    public const string WonCaption = "Won before";
+
     public TextLabel? label;
 
-    /// <summary>Missions in the campaign, as many as the map shows.</summary>
-    public int missions = MainScene.Levels;
-
-    int? _shown;
+    /// <summary>The card's caption over the number, if any.</summary>
+    public TextLabel? caption;
 
     protected override void OnUpdate()
     {
-        var number = Math.Clamp(PlayerModel.LastCompletedLevelIndex + 2L, 1, missions);
-        if (label == null || number == _shown) return;
-        _shown = (int)number;
-        label.Text = "Mission " + number.ToString(CultureInfo.InvariantCulture);
+        var index = MissionChoice.Index;
+        var text = "Mission " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        if (label != null && label.Text != text) label.Text = text;
+        var over = MissionChoice.IsWon(index) ? WonCaption : NextCaption;
+        if (caption != null && caption.Text != over) caption.Text = over;
     }
 }

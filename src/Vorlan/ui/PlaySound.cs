@@ -28,7 +28,7 @@ public sealed class PlaySound : Component
 
     public void Play()
     {
-        if (randomClips.Length > 0) clip = randomClips[SharedRandom.Range(0, randomClips.Length)];
+        if (randomClips.Length > 0) clip = randomClips[World.Random.Range(0, randomClips.Length)];
         if (clip != null) onPlay?.Invoke(this, volume);
     }
 }

@@ -12,7 +12,7 @@ public sealed class RandomSprite : Component
     {
         if (resourceNames.Length == 0) throw new InvalidOperationException($"The random sprite on \"{Node.Name}\" has no names to pick from.");
         if (image == null) return;
-        var name = resourceNames[SharedRandom.Range(0, resourceNames.Length)];
+        var name = resourceNames[World.Random.Range(0, resourceNames.Length)];
         image.Picture = PlayerModel.ResourceProvider.LoadSprite(name);
         if (image.Picture != null) return;
         // Better no picture at all than an empty frame where one should be.

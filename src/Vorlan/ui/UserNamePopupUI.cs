@@ -51,12 +51,6 @@ public class UserNamePopupUI : Component
 
     protected override void OnDisabled() => World.System<WidgetSystem>().TextChanged.RemoveListener(ReactToTextChanged);
 
-    /// <summary>The first twelve code units, less half a character: a cut through a surrogate pair would store a broken letter.</summary>
-    static string Cut(string text)
-    {
-        if (text.Length <= MaxLength) return text;
-        var cut = MaxLength;
-        if (char.IsLowSurrogate(text[cut]) && char.IsHighSurrogate(text[cut - 1])) cut--;
-        return text[..cut];
-    }
+    /// <summary>The first twelve code units, less a character they would split: a cut through one would store a broken letter.</summary>
+    static string Cut(string text) => TextElements.Cut(text, MaxLength);
 }

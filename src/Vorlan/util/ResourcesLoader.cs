@@ -7,20 +7,21 @@ using Vorlan.Engine;
 public class ResourcesLoader : IResourceProvider
 {
     const string SpritesFolder = "Sprites/";
-    const string DefaultSprite = "Def/Sprite";
+    /// <summary>The picture shown for a sprite that is not shipped.</summary>
+    public const string DefaultSprite = "Def/Sprite";
 
     readonly Dictionary<string, Picture> _spriteCache = new();
     readonly ResourceStore? _store;
 
     public ResourcesLoader() { }
 
-    /// <summary>A loader reading from a given store instead of the shared one.</summary>
+    /// <summary>A loader reading from a given store instead of the current world's.</summary>
     public ResourcesLoader(ResourceStore store)
     {
         _store = store;
     }
 
-    ResourceStore Store => _store ?? ResourceStore.Shared;
+    ResourceStore Store => _store ?? World.Current.Resources;
 
     public void ClearCache() => _spriteCache.Clear();
 

@@ -1,26 +1,25 @@
-using Vorlan.Engine;
-
 namespace Vorlan.Tests.Support;
 
 /// <summary>
 /// Every static that outlives a world, and why, in one place beside the one reset that returns them all to
 /// their start state. Worlds themselves run side by side (one current world per thread, each with its own
-/// clocks, scenes, systems, cameras and widgets); these do not, because the game runs one world per process
-/// and was designed with them:
+/// clocks, scenes, systems, cameras, widgets, resources, store, finished-game log and generator); these do
+/// not, because the game runs one world per process and was designed with them:
 /// <list type="bullet">
 /// <item>the configuration tables (missions, levels, troops, modifiers, general settings): read once from
 /// shipped files, the same for every world;</item>
-/// <item>the player record and its events (<c>PlayerModel</c>): one player per process;</item>
+/// <item>the player record and its events (<c>PlayerModel</c>), the mission picked to play
+/// (<c>MissionChoice</c>) and whether this is a debug run (<c>MainMenuUIController.DebugRun</c>): one player
+/// per process;</item>
 /// <item><c>Utility</c>'s real-time dispatcher and its shuffle generator: the dispatcher is a node in the
 /// world that first asked for a delay, so its calls belong to that world;</item>
 /// <item><c>WorldCamera.camera</c>, <c>RaycastFromMouse.onMouseDown</c> and <c>GameDependencies.onReady</c>:
 /// the battle's camera, the pointer announcement and the map hand-off, each meant for the one battle;</item>
-/// <item><c>SharedRandom</c>: the one generator the scenes share (safe to call from several threads, but
-/// worlds on several threads draw from the same sequence);</item>
-/// <item><c>ResourceStore.Shared</c>, <c>KeyValueStore.Shared</c> and <c>PlayStats.Shared</c>: the shipped
-/// files, the player's store and the finished-games file, one of each per installation. Tests swap them
-/// for temporary ones (TempGameData, BattleRun) and put them back.</item>
+/// <item><c>PlaySound.onPlay</c> and <c>AvatarController</c>'s avatars: the sound hook and the opponents
+/// the screens show.</item>
 /// </list>
+/// The tables and the player record are read and saved through the current world (TempGameData gives it
+/// temporary files).
 /// Tests that touch any of them join this collection, which never runs in parallel, and call
 /// <see cref="Reset"/> first.
 /// </summary>
@@ -32,18 +31,14 @@ public sealed class GameStatics
     /// <summary>Returns every static of the game to its start state.</summary>
     public static void Reset()
     {
-        SharedRandom.Reseed(1234);
         Utility.ResetForTests();
         RaycastFromMouse.ResetListeners();
-        MissionsConfig.Reset();
-        LevelsConfig.Reset();
-        TroopsConfig.Reset();
-        ModidiersConfig.Reset();
-        GeneralConfig.Reset();
+        ConfigTable.ResetAll();
         PlayerModel.Reset();
+        MissionChoice.PickNext();
+        MainMenuUIController.DebugRun = false;
         WorldCamera.camera = null;
         GameDependencies.onReady = null;
-        PlayStats.ResetShared();
         PlaySound.onPlay = null;
         AvatarController.Reset();
     }

@@ -11,6 +11,35 @@ public class BattleDevStartTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    [Fact]
+    public void A_map_opened_alone_plays_on_a_record_in_memory_and_the_saved_progress_stays_as_it_was()
+    {
+        PlayerModel.LastCompletedLevelIndex = 10;
+        PlayerModelBase.SaveData();
+        var saved = World.Current.Store.GetString(PlayerModelBase.plPrefData);
+        var scenes = _run.Host.World.Scenes;
+        scenes.Register("Lone", _ => MapScene.Build(MapFiles.Load("Map05", scenes.World.Resources)).devLevelIndex = 5);
+        scenes.Load("Lone");
+        _run.Host.StepFrames(3);
+
+        Assert.Contains("Mission 5", _run.Log.Lines);
+        Assert.Equal(3, PlayerModel.LastCompletedLevelIndex);
+        var battle = scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
+        battle.PauseUnpause(false);
+        foreach (var squad in battle.allArmies[1].allSquads.ToArray()) ArmyField.Kill(squad);
+        Assert.Equal(4, PlayerModel.LastCompletedLevelIndex);
+        // The menu saves as it goes, and the win saved at once: neither reaches the stored record.
+        scenes.Load(MainScene.Name);
+        _run.Host.Step();
+        scenes.Load(GameScene.Name);
+        _run.Host.Step();
+
+        Assert.Equal(saved, World.Current.Store.GetString(PlayerModelBase.plPrefData));
+        _run.Data.Reopen();
+        PlayerModel.Reset();
+        Assert.Equal(10, PlayerModel.LastCompletedLevelIndex);
+    }
+
     [Theory]
     [InlineData(3, 1, "Mission 3", "Map03")]
     [InlineData(1, -1, "Mission 1", "Map01")]
@@ -21,7 +50,7 @@ public class BattleDevStartTests : IDisposable
         var awakened = 0;
         scenes.Register("Lone", _ =>
         {
-            var level = MapScene.Build(MapFiles.Load("Map03"));
+            var level = MapScene.Build(MapFiles.Load("Map03", scenes.World.Resources));
             level.devLevelIndex = devLevelIndex;
             level.onAwake.AddListener(() => awakened++);
         });

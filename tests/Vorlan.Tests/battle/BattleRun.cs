@@ -14,20 +14,16 @@ namespace Vorlan.Tests.Battle;
 /// </summary>
 sealed class BattleRun : IDisposable
 {
-    readonly TempFolder _stats = new();
-
     public BattleRun(bool shippedTables = true)
     {
         Data = new TempGameData(shippedTables);
-        PlayStats.Shared = new PlayStats(_stats.Path);
         Log = GameLog.Capture();
-        Host = new HeadlessHost();
         if (shippedTables) GameScenes.RegisterAll(Host.World.Scenes);
         else GameScene.Register(Host.World.Scenes);
     }
 
     public TempGameData Data { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => Data.Host;
     public LogCapture Log { get; }
     public Vorlan.Battle Battle { get; private set; } = null!;
     public Army Player => Battle.allArmies[0];
@@ -61,7 +57,7 @@ sealed class BattleRun : IDisposable
     /// <summary>The finished-game records written so far.</summary>
     public List<JsonElement> Records()
     {
-        var file = PlayStats.Shared.FilePath;
+        var file = Host.World.Stats.FilePath;
         if (!File.Exists(file)) return [];
         return File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
@@ -110,9 +106,7 @@ sealed class BattleRun : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         Log.Dispose();
         Data.Dispose();
-        _stats.Dispose();
     }
 }

@@ -37,7 +37,7 @@ sealed class SquadField : IDisposable
     public SquadField()
     {
         _data = new TempGameData().With("troops", Troops).With("Modifiers", Modifiers);
-        Host = new HeadlessHost();
+        Host = _data.Host;
         BattleLayers.Configure(Host.World.System<PhysicsSpace>());
         var camera = new Node("Camera");
         camera.AddComponent<OrthoCamera>().OrthographicSize = 5f;
@@ -84,7 +84,6 @@ sealed class SquadField : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Host.Dispose();
         _data.Dispose();
     }
 }

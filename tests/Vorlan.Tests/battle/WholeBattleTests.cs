@@ -78,7 +78,7 @@ public class WholeBattleTests : IDisposable
 
         Assert.Equal(["win"], seenAtWin);
         // The win is in storage at once, so closing the window straight after it keeps the progress.
-        Assert.Contains("\"completedLevel\":0,", KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData));
+        Assert.Contains("\"completedLevel\":0,", _run.Data.Store.GetString(PlayerModelBase.plPrefData));
         _run.Host.StepFor(5f);
         Assert.Equal(["win"], seenAtWin);
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);

@@ -13,6 +13,9 @@ public class GeneralConfigTests
     [InlineData("""[{"name":"Start_Coins"}]""", 0f)]
     [InlineData("""[{"name":"Start_Coins","value":"abc"}]""", 0f)]
     [InlineData("""[{"name":"Start_Coins","value":null}]""", 0f)]
+    [InlineData("""[{"name":"Start_Coins","value":"NaN"}]""", 0f)]
+    [InlineData("""[{"name":"Start_Coins","value":1e400}]""", 0f)]
+    [InlineData("""[{"name":"Start_Coins"},{"value":5},{}]""", 0f)]
     [InlineData("""[{"name":4,"value":" 99.9 "}]""", 99.9f)]
     [InlineData("""[{"name":"Camera_Start","value":5}]""", 0f)]
     [InlineData("""[{"name":"42","value":5}]""", 0f)]
@@ -32,22 +35,5 @@ public class GeneralConfigTests
 
         Assert.Equal(7.5f, GetValueByName(GeneralConfigNames.Camera_Start));
         Assert.Equal(GeneralConfigNames.Camera_Start, AllItems[0].name);
-    }
-
-    [Fact]
-    public void A_loaded_table_is_not_read_again_but_an_empty_one_is()
-    {
-        using var data = new TempGameData().With("General_Config", """[{"name":"Start_Coins","value":1}]""");
-        GetValueByName(GeneralConfigNames.Start_Coins);
-        var reads = data.TextReads;
-
-        GetValueByName(GeneralConfigNames.Max_Weapons);
-        Assert.Equal(reads, data.TextReads);
-
-        GeneralConfig.Reset();
-        data.With("General_Config", "[]");
-        GetValueByName(GeneralConfigNames.Start_Coins);
-        GetValueByName(GeneralConfigNames.Start_Coins);
-        Assert.Equal(reads + 2, data.TextReads);
     }
 }

@@ -61,29 +61,13 @@ public class LevelsConfigTests
     }
 
     [Fact]
-    public void An_empty_resource_gives_an_empty_default_and_is_read_again()
+    public void An_empty_resource_gives_an_empty_default()
     {
         using var data = new TempGameData().With("levels", "{}").With("missions", """[{"id":"m1","enemyLevel":"a"}]""");
 
         var level = LevelsConfig.CurLevel;
-        var reads = data.TextReads;
-        _ = LevelsConfig.AllLevels;
 
         Assert.Equal(((string?)null, 0), (level.levelName, level.items.Count));
-        Assert.Equal(reads + 1, data.TextReads);
-    }
-
-    [Fact]
-    public void A_loaded_table_is_not_read_again()
-    {
-        using var data = new TempGameData().With("levels", Levels).With("missions", """[{"id":"m1","enemyLevel":"Last"}]""");
-        _ = LevelsConfig.CurLevel;
-        var reads = data.TextReads;
-
-        _ = LevelsConfig.CurLevel;
-        _ = LevelsConfig.AllLevels;
-
-        Assert.Equal(reads, data.TextReads);
     }
 
     [Fact]

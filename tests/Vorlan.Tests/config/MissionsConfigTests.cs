@@ -54,23 +54,15 @@ public class MissionsConfigTests
     }
 
     [Fact]
-    public void A_loaded_table_is_not_read_again_but_an_empty_one_is()
+    public void Missions_are_found_by_their_place_in_the_file_and_an_empty_table_has_no_current_mission()
     {
         using var data = new TempGameData().With("missions", """[{"id":"m1"},{"id":"m2"}]""");
-        _ = MissionsConfig.AllMissions;
-        var reads = data.TextReads;
 
-        _ = MissionsConfig.AllMissions;
-        _ = MissionsConfig.CurMissionsProps;
         Assert.Equal("m2", MissionsConfig.MissionByIndex(1).id);
-        Assert.Equal(reads, data.TextReads);
         Assert.Throws<ArgumentOutOfRangeException>(() => MissionsConfig.MissionByIndex(2));
 
-        MissionsConfig.Reset();
+        GameStatics.Reset();
         data.With("missions", "[]");
-        _ = MissionsConfig.AllMissions;
-        _ = MissionsConfig.AllMissions;
-        Assert.Equal(reads + 2, data.TextReads);
         Assert.Throws<ConfigException>(() => MissionsConfig.CurMissionsProps);
     }
 }

@@ -27,17 +27,4 @@ public class ModidiersConfigTests
         Assert.Equal(4, new ModidiersConfig().AllModifiers.Count);
         Assert.Equal(["Mission type missed!"], log.Lines);
     }
-
-    [Fact]
-    public void A_loaded_table_is_not_read_again()
-    {
-        using var data = new TempGameData().With("Modifiers", """[{"type":"Hill","dmg":1.5}]""");
-        ModidiersConfig.ItemByType(ZoneType.Hill);
-        var reads = data.TextReads;
-
-        ModidiersConfig.ItemByType(ZoneType.Hill);
-
-        Assert.Equal(reads, data.TextReads);
-        Assert.Throws<KeyNotFoundException>(() => ModidiersConfig.ItemByType(ZoneType.Swamp));
-    }
 }

@@ -6,7 +6,8 @@ namespace Vorlan.Tests.Config;
 [Collection(GameStatics.Name)]
 public class TableFaultTests
 {
-    static readonly Dictionary<string, Action> Ask = new()
+    /// <summary>The first use of each table, as the game makes it.</summary>
+    internal static readonly Dictionary<string, Action> Ask = new()
     {
         ["missions"] = () => _ = MissionsConfig.AllMissions,
         ["levels"] = () => _ = LevelsConfig.AllLevels,
@@ -34,6 +35,8 @@ public class TableFaultTests
         { "Modifiers", """[{"type":"Hill","dmg":"x"}]""", "\"dmg\" of entry 0 of the modifiers" },
         { "General_Config", """{"name":"Start_Coins"}""", "the settings is an object" },
         { "General_Config", """[3]""", "entry 0 of the settings is a number" },
+        { "General_Config", """[[]]""", "entry 0 of the settings is a list" },
+        { "General_Config", "", "it is not JSON" },
     };
 
     [Theory]

@@ -5,29 +5,35 @@ using Vorlan.Tests.Support;
 namespace Vorlan.Tests.Config;
 
 /// <summary>
-/// Fixture tables (or the shipped ones) and an empty key-value store in a temporary folder, with the game's statics reset.
-/// Disposing puts the shipped resources back and removes the folder.
+/// A headless world reading fixture tables (or the shipped ones), with an empty key-value store and a
+/// finished-game log in a temporary folder, and the game's statics reset. Disposing shuts the world down
+/// and removes the folder.
 /// </summary>
 sealed class TempGameData : IDisposable
 {
-    readonly ResourceStore _shippedResources = ResourceStore.Shared;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlan-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="shippedTables">Read the game's own resources instead of fixtures.</param>
-    public TempGameData(bool shippedTables = false)
+    /// <param name="resources">Read this folder instead, a copy of the shipped resources with changes.</param>
+    public TempGameData(bool shippedTables = false, string? resources = null)
     {
         Directory.CreateDirectory(ResourcesFolder);
-        if (!shippedTables) ResourceStore.Shared = new ResourceStore(ResourcesFolder);
-        Store = KeyValueStore.Open(Path.Combine(_folder, "store"));
-        KeyValueStore.Shared = Store;
+        Host = new HeadlessHost();
+        if (resources != null) Host.World.Resources = new ResourceStore(resources);
+        else if (!shippedTables) Host.World.Resources = new ResourceStore(ResourcesFolder);
+        Host.World.Store = Store = KeyValueStore.Open(Path.Combine(_folder, "store"));
+        Host.World.Stats = new PlayStats(Path.Combine(_folder, "stats"));
         GameStatics.Reset();
     }
 
     string ResourcesFolder => Path.Combine(_folder, "Resources");
 
+    /// <summary>The world the tables and the player record are read through.</summary>
+    public HeadlessHost Host { get; }
+
     public KeyValueStore Store { get; private set; }
 
-    public int TextReads => ResourceStore.Shared.TextReads;
+    public int TextReads => Host.World.Resources.TextReads;
 
     /// <summary>Writes a resource; a name with a folder ("Maps/Map01") gets its folder.</summary>
     public TempGameData With(string resource, string json)
@@ -38,17 +44,17 @@ sealed class TempGameData : IDisposable
         return this;
     }
 
-    /// <summary>Opens the store's file again, as the next start of the game would.</summary>
+    /// <summary>Opens the store's file again, as the next start of the game would, in the world made current again.</summary>
     public KeyValueStore Reopen()
     {
-        Store = KeyValueStore.Open(Path.Combine(_folder, "store"));
-        KeyValueStore.Shared = Store;
+        Host.World.Store = Store = KeyValueStore.Open(Path.Combine(_folder, "store"));
+        Host.World.MakeCurrent();
         return Store;
     }
 
     public void Dispose()
     {
-        ResourceStore.Shared = _shippedResources;
+        Host.Dispose();
         GameStatics.Reset();
         Directory.Delete(_folder, recursive: true);
     }

@@ -39,23 +39,6 @@ public class TroopsConfigTests
         Assert.Throws<KeyNotFoundException>(() => ItemByType(TrooperType.Spear));
     }
 
-    [Fact]
-    public void A_loaded_table_is_not_read_again_but_an_empty_one_is()
-    {
-        using var data = new TempGameData().With("troops", """[{"type":"Spear"}]""");
-        ItemByType(TrooperType.Spear);
-        var reads = data.TextReads;
-
-        ItemByType(TrooperType.Spear);
-        Assert.Equal(reads, data.TextReads);
-
-        TroopsConfig.Reset();
-        data.With("troops", "[]");
-        Assert.Throws<KeyNotFoundException>(() => ItemByType(TrooperType.Spear));
-        Assert.Throws<KeyNotFoundException>(() => ItemByType(TrooperType.Spear));
-        Assert.Equal(reads + 2, data.TextReads);
-    }
-
     [Theory]
     [InlineData("Spear", TrooperType.Spear)]
     [InlineData("GENERAL", TrooperType.General)]

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vorlan.Sim;
 using Vorlan.Tests.Config;
 using Vorlan.Tests.Support;
@@ -8,8 +7,9 @@ namespace Vorlan.Tests.Content;
 /// <summary>
 /// Every mission of the shipped campaign can be won, and ends: the simulator's counter-playing player,
 /// dragging its paths through the pointer, wins most of a few seeded runs of each, and a player who charges
-/// or only releases the battle still sees it end. A content change that makes a mission unwinnable or
-/// endless fails here.
+/// sees it end. A player who only releases the battle sees a defensive mission end, since the enemy marches
+/// on the general, and faces a standoff in any other, where the enemy holds its ground. A content change that
+/// makes a mission unwinnable or endless fails here.
 /// </summary>
 [Collection(GameStatics.Name)]
 public class CampaignBalanceTests
@@ -19,10 +19,8 @@ public class CampaignBalanceTests
 
     public static TheoryData<int> Missions()
     {
-        // Counted from the shipped file itself, so a mission added to the campaign is played here too.
-        using var missions = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "missions.json")));
         var data = new TheoryData<int>();
-        for (var mission = 1; mission <= missions.RootElement.GetArrayLength(); mission++) data.Add(mission);
+        for (var mission = 1; mission <= ShippedMissions.Count; mission++) data.Add(mission);
         return data;
     }
 
@@ -33,7 +31,7 @@ public class CampaignBalanceTests
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
-        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(mission, "counter", run, Seed)).ToList();
+        var outcomes = Enumerable.Range(0, Runs).Select(run => SimBattle.Play(ground, mission, "counter", run, Seed)).ToList();
 
         var wins = outcomes.Count(o => o.Result == BattleResult.Win);
         Assert.True(wins * 2 > Runs,
@@ -42,15 +40,17 @@ public class CampaignBalanceTests
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void The_mission_ends_whether_the_player_charges_or_does_nothing_after_the_release(int mission)
+    public void A_charge_ends_the_mission_and_doing_nothing_ends_it_only_where_the_enemy_marches(int mission)
     {
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
+        var defensive = ShippedMissions.IsDefensive(mission);
 
-        foreach (var strategy in new[] { "hold", "charge" })
-        {
-            var outcome = SimBattle.Play(mission, strategy, run: 0, Seed);
-            Assert.True(outcome.Result != BattleResult.Stall, $"Mission {mission}, {strategy}: no result after {outcome.Seconds:0} s");
-        }
+        var charge = SimBattle.Play(ground, mission, "charge", run: 0, Seed);
+        Assert.True(charge.Result != BattleResult.Stall, $"Mission {mission}, charge: no result after {charge.Seconds:0} s");
+
+        var hold = SimBattle.Play(ground, mission, "hold", run: 0, Seed);
+        if (defensive) Assert.True(hold.Result != BattleResult.Stall, $"Mission {mission}, hold: the march stood still for {hold.Seconds:0} s");
+        else Assert.True(hold.Result == BattleResult.Stall, $"Mission {mission}, hold: the enemy came out, a {hold.Result} after {hold.Seconds:0} s");
     }
 }

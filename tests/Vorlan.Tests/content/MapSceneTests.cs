@@ -36,7 +36,11 @@ public class MapSceneTests : IDisposable
                 ],
             },
         ],
-        Blocked = [new MapBlock { Kind = MapBlockKind.Rocks, Center = [-9, 0], Size = [2, 4], Height = 1.5f }],
+        Blocked =
+        [
+            new MapBlock { Kind = MapBlockKind.Rocks, Center = [-9, 0], Size = [2, 4], Height = 1.5f },
+            new MapBlock { Kind = MapBlockKind.Wood, Center = [9, -4], Size = [3, 2], Height = 2f },
+        ],
     };
 
     readonly GameDependencies _level;
@@ -74,6 +78,31 @@ public class MapSceneTests : IDisposable
         var space = _field.Host.World.System<PhysicsSpace>();
         Assert.True(space.CastFirst(new Ray(new Vector3(3, 10, -2), -Vector3.UnitY), out var hit, 1 << BattleLayers.Ground));
         Assert.Equal(new Vector3(3, 0, -2), hit.Point);
+    }
+
+    [Theory]
+    [InlineData(MapBlockKind.Rocks, VisualShape.Boulder, 4)]
+    [InlineData(MapBlockKind.Wood, VisualShape.Cone, 6)]
+    public void A_blocked_area_shows_what_it_is_standing_within_it(MapBlockKind kind, VisualShape shape, int least)
+    {
+        var block = Map.Blocked.Single(b => b.Kind == kind);
+        var looks = _field.Host.World.Scenes.GetLoaded("Field")!.FindAll<Visual>()
+            .Where(v => v.Shape == shape && Ancestors(v.Node).Any(n => n.Name == kind.ToString()))
+            .ToList();
+
+        Assert.True(looks.Count >= least, $"{kind} shows {looks.Count} {shape}s");
+        foreach (var look in looks)
+        {
+            var at = look.Node.Position;
+            Assert.True(MathF.Abs(at.X - block.Center[0]) < block.Size[0] / 2 && MathF.Abs(at.Z - block.Center[1]) < block.Size[1] / 2,
+                $"a {shape} of the {kind} stands at {at}, outside the area");
+            Assert.True(look.Node.LossyScale.Y <= block.Height + 1e-4f, $"a {shape} of the {kind} stands taller than the area");
+        }
+    }
+
+    static IEnumerable<Node> Ancestors(Node node)
+    {
+        for (var up = node.Parent; up != null; up = up.Parent) yield return up;
     }
 
     [Fact]

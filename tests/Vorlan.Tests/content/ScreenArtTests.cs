@@ -1,10 +1,12 @@
 using Vorlan.Engine;
+using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Content;
 
 /// <summary>
-/// Every picture and sound the screens load is shipped, readable and of the shape the screens lay it out
-/// in: a missing one would show the stand-in picture or stay silent, a stretched one would blur the map.
+/// Every picture and sound the screens and the battle load is shipped, readable and of the shape the screens
+/// lay it out in: a missing one would show the stand-in picture (or a blank square) or stay silent, a
+/// stretched one would blur the map.
 /// </summary>
 public class ScreenArtTests
 {
@@ -13,20 +15,29 @@ public class ScreenArtTests
     static Picture Sprite(string id) =>
         Store.LoadPicture("Sprites/" + id) ?? throw new Xunit.Sdk.XunitException($"Sprites/{id} is not shipped.");
 
-    [Fact]
-    public void Every_picture_of_the_menu_the_game_screen_and_the_avatars_is_shipped()
+    /// <summary>Every resource name of a picture the game shows, from the names the code asks for.</summary>
+    public static TheoryData<string> Pictures()
     {
         string[] ids =
         [
             ScreenArt.Map, ScreenArt.Marker, ScreenArt.Fog, ScreenArt.TutorialHand, ScreenArt.TutorialArrow,
-            ScreenArt.Button, ScreenArt.Panel, ScreenArt.WinCrest, ScreenArt.LoseCrest,
-            .. Enumerable.Range(0, MainScene.Levels).Select(ScreenArt.Region),
+            ScreenArt.Button, ScreenArt.Panel, ScreenArt.WinCrest, ScreenArt.LoseCrest, ScreenArt.PickRing,
+            .. Enumerable.Range(0, ShippedMissions.Count).Select(ScreenArt.Region),
             .. AvatarController.avatars,
             .. AvatarController.avatars.SelectMany(a => new[] { "blue/minimap_" + a, "red/minimap_" + a }),
             .. Enumerable.Range(0, 8).Select(i => "Brawl/small_" + i),
+            ScreenArt.BlueFlag, ScreenArt.RedFlag, ScreenArt.Shadow,
+            .. Enumerable.Range(0, ScreenArt.RangeDotsPictures).Select(ScreenArt.RangeDots),
+            .. Enum.GetValues<TroopsConfig.TrooperType>().Except([TroopsConfig.TrooperType.None, TroopsConfig.TrooperType.Any]).Select(ScreenArt.TroopIcon),
         ];
+        return new TheoryData<string>([.. ids.Select(id => "Sprites/" + id), ResourcesLoader.DefaultSprite]);
+    }
 
-        Assert.All(ids, id => Assert.True(Sprite(id) is { Width: > 0, Height: > 0 }, id));
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Every_picture_the_game_shows_is_shipped(string name)
+    {
+        Assert.True(Store.LoadPicture(name) is { Width: > 0, Height: > 0 }, $"{name} is not shipped, or has no size.");
     }
 
     [Fact]
@@ -36,12 +47,13 @@ public class ScreenArtTests
         Assert.Equal(MainScene.MapWidth / MainScene.MapHeight, map.Width / (float)map.Height, 2);
         // Sharp in a 1920x1080 window, where the map stands 1.5 pixels a unit.
         Assert.True(map.Height >= MainScene.MapHeight * 1.5f, $"The map is {map.Height} pixels tall.");
-        for (var level = 0; level < MainScene.Levels; level++)
+        var missions = ShippedMissions.Count;
+        for (var level = 0; level < missions; level++)
         {
             var cover = Sprite(ScreenArt.Region(level));
             Assert.Equal(map.Width, cover.Width);
             // Bands are cut on whole pixels, so one may be a pixel taller than the next.
-            Assert.InRange(cover.Height, map.Height / MainScene.Levels - 1, map.Height / MainScene.Levels + 1);
+            Assert.InRange(cover.Height, map.Height / missions - 1, map.Height / missions + 1);
         }
     }
 

@@ -13,18 +13,20 @@ public class ShippedMapsTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
+    ResourceStore Shipped => _data.Host.World.Resources;
+
     const float Cell = SquadTemplate.Cell;
 
     [Fact]
     public void Every_mission_names_a_shipped_map_on_which_both_armies_stand_clear_of_blocks()
     {
-        var names = MapFiles.ShippedNames();
+        var names = MapFiles.ShippedNames(Shipped);
         for (var i = 0; i < MissionsConfig.AllMissions.Count; i++)
         {
             PlayerModel.LastCompletedLevelIndex = i - 1;
             var mission = MissionsConfig.CurMissionsProps;
             Assert.Contains(mission.map, names);
-            var map = MapFiles.Load(mission.map!);
+            var map = MapFiles.Load(mission.map!, Shipped);
             Assert.Equal(i + 1, map.DevLevelIndex);
             var ground = GroundRect.Around(Vector3.Zero, map.GroundSize.X, map.GroundSize.Y).Inflate(-Cell);
             var blocks = map.Blocked.Select(b => GroundRect.Around(b.CenterPoint, b.Size[0], b.Size[1])).ToList();
@@ -44,6 +46,6 @@ public class ShippedMapsTests : IDisposable
                 }
             }
         }
-        foreach (var name in names) MapFiles.Load(name);
+        foreach (var name in names) MapFiles.Load(name, Shipped);
     }
 }

@@ -15,21 +15,40 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
     const int Kills = 300;
     static readonly TimeSpan Budget = TimeSpan.FromSeconds(45);
 
+    // Starting a saver takes most of a kill's time, so savers run side by side, each in a folder of its own.
+    static readonly int Lanes = Math.Clamp(Environment.ProcessorCount, 2, 10);
+
     static string SaveLoop => typeof(CrashWhileSavingTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "SaveLoop").Value!;
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
+    sealed record Tally(int Kills, int Newer, int Leftovers);
+
     [Fact]
-    public void The_stored_record_is_always_the_old_or_the_new_one()
+    public async Task The_stored_record_is_always_the_old_or_the_new_one()
+    {
+        var clock = Stopwatch.StartNew();
+        var killsLeft = Kills;
+        bool TakeKill() => clock.Elapsed < Budget && Interlocked.Decrement(ref killsLeft) >= 0;
+
+        var lanes = await Task.WhenAll(Enumerable.Range(0, Lanes).Select(lane =>
+            Task.Factory.StartNew(() => KillOverAndOver(new Random(20261223 + lane), TakeKill), TaskCreationOptions.LongRunning)));
+
+        var kills = lanes.Sum(l => l.Kills);
+        output.WriteLine($"{kills} kills in {Lanes} lanes in {clock.Elapsed.TotalSeconds:F1} s; {lanes.Sum(l => l.Newer)} died after storing "
+                         + $"but before saying so; {lanes.Sum(l => l.Leftovers)} left a temporary file behind.");
+        Assert.True(kills >= 50, $"Only {kills} kills fitted in {Budget.TotalSeconds} s.");
+    }
+
+    /// <summary>One lane: a folder of its own, saved into and killed while <paramref name="takeKill"/> allows, checked after each kill.</summary>
+    static Tally KillOverAndOver(Random random, Func<bool> takeKill)
     {
         using var folder = new TempFolder();
-        var random = new Random(20261223);
-        var clock = Stopwatch.StartNew();
         var (kills, newer, leftovers) = (0, 0, 0);
         var last = -1;
 
-        while (kills < Kills && clock.Elapsed < Budget)
+        while (takeKill())
         {
             var acknowledged = KillMidSave(folder.Path, random);
             kills++;
@@ -45,10 +64,7 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
             if (stored > acknowledged) newer++;
             last = stored;
         }
-
-        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s; {newer} died after storing but before saying so; "
-                         + $"{leftovers} left a temporary file behind.");
-        Assert.True(kills >= 50, $"Only {kills} kills fitted in {Budget.TotalSeconds} s.");
+        return new Tally(kills, newer, leftovers);
     }
 
     /// <summary>Starts the saver, lets it save for a random moment, kills it; the last save it reported done.</summary>

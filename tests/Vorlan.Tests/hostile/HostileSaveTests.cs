@@ -35,7 +35,7 @@ public class HostileSaveTests
     static BattleRun StartOn(string folder)
     {
         var run = new BattleRun();
-        KeyValueStore.Shared = KeyValueStore.Open(folder);
+        run.Host.World.Store = KeyValueStore.Open(folder);
         return run.Start();
     }
 
@@ -91,7 +91,7 @@ public class HostileSaveTests
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
         var line = Assert.Single(run.Log.Lines, l => l.Contains("cannot be saved"));
         Assert.Contains(dataFolder, line);
-        Assert.Equal(line, KeyValueStore.Shared.SaveProblem);
+        Assert.Equal(line, run.Host.World.Store.SaveProblem);
     }
 
     [SkippableFact]

@@ -186,7 +186,7 @@ public class HostileTableTests(ITestOutputHelper output)
             var text = File.ReadAllText(file);
             run.Data.With(resource, resource == corruption.File ? corruption.Corrupt(text) : text);
         }
-        foreach (var map in MapFiles.ShippedNames()) MapScene.Register(run.Host.World.Scenes, map);
+        foreach (var map in MapFiles.ShippedNames(run.Host.World.Resources)) MapScene.Register(run.Host.World.Scenes, map);
         PlayerModel.LastCompletedLevelIndex = mission - 1;
         run.Host.World.OnFault = fault => errors.Add(fault.Error);
 
@@ -210,32 +210,6 @@ public class HostileTableTests(ITestOutputHelper output)
 
     /// <summary>The text of the label under the named part of a screen.</summary>
     static string Text(Node screen, string part) => screen.FindDescendant(part)!.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
-
-    [Theory]
-    [InlineData("""[{"name": "Start_Coins", "value": "NaN"}]""", 0)]
-    [InlineData("""[{"name": "Start_Coins", "value": 1e400}]""", 0)]
-    [InlineData("""[{"name": "Start_Coins", "value": "lots"}]""", 0)]
-    [InlineData("""[{"name": "start_coins", "value": 100}]""", 0)]
-    [InlineData("""[{"name": "Start_Coins", "value": 99999999999}]""", int.MaxValue)]
-    [InlineData("""[{"name": "Start_Coins", "value": 100}, {"name": "Start_Coins", "value": 5}]""", 100)]
-    [InlineData("""[{"name": "Start_Coins"}, {"value": 5}, {}]""", 0)]
-    public void Corrupted_general_settings_give_the_lenient_defaults(string json, int gold)
-    {
-        using var data = new TempGameData().With("General_Config", json);
-
-        Assert.Equal(gold, PlayerModel.Gold);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("""{"name": "Start_Coins", "value": 100}""")]
-    [InlineData("""[[]]""")]
-    public void Corrupted_general_settings_of_the_wrong_shape_name_the_table(string json)
-    {
-        using var data = new TempGameData().With("General_Config", json);
-
-        Assert.Equal("General_Config", Assert.Throws<ConfigException>(() => PlayerModel.Gold).Table);
-    }
 
     static IEnumerable<Exception> Chain(Exception e)
     {

@@ -35,7 +35,7 @@ sealed class DrawField : IDisposable
     {
         // The data resets the statics; the camera comes after, or the reset would forget it.
         _data = new TempGameData().With("troops", Troops).With("Modifiers", Modifiers);
-        Host = new HeadlessHost();
+        Host = _data.Host;
         BattleLayers.Configure(Host.World.System<PhysicsSpace>());
         var eye = new Node("Camera") { Position = new Vector3(0, 20, 0), Rotation = Rotations.FromEulerDegrees(90, 0, 0) };
         Camera = eye.AddComponent<OrthoCamera>();
@@ -124,7 +124,6 @@ sealed class DrawField : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Host.Dispose();
         _data.Dispose();
     }
 }

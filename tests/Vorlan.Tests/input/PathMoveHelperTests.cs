@@ -10,11 +10,10 @@ namespace Vorlan.Tests.Input;
 public sealed class PathMoveHelperTests : IDisposable
 {
     readonly TempGameData _data = new TempGameData().With("troops", """[{"type": "Spear", "speed": 120, "hp": 10, "atkrate": 1, "path": 10}]""");
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 

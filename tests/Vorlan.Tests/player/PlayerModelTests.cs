@@ -11,13 +11,15 @@ public class PlayerModelTests
     static TempGameData WithStartCoins(string value) =>
         new TempGameData().With("General_Config", $$"""[{"name":"Start_Coins","value":{{value}}}]""");
 
-    [Fact]
-    public void A_fresh_install_starts_with_the_starting_gold_and_both_first_start_flags()
+    [Theory]
+    [InlineData("99.9", 99)]
+    [InlineData("99999999999", int.MaxValue)]
+    public void A_fresh_install_starts_with_the_starting_gold_and_both_first_start_flags(string startCoins, int gold)
     {
-        using var data = WithStartCoins("99.9");
+        using var data = WithStartCoins(startCoins);
 
-        Assert.Equal(99, PlayerModel.Gold);
-        Assert.Equal(99, PlayerModelBase.Data.gold);
+        Assert.Equal(gold, PlayerModel.Gold);
+        Assert.Equal(gold, PlayerModelBase.Data.gold);
         Assert.True(PlayerModel.FirstStart);
         Assert.True(PlayerModel.FirstStartCore);
         Assert.False(data.Store.HasKey(PlayerModelBase.plPrefData));

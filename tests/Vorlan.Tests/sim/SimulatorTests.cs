@@ -14,8 +14,8 @@ public class SimulatorTests
         using var data = new TempGameData(shippedTables: true);
         using var ground = new SimGround();
 
-        var first = SimBattle.Play(2, "counter", run: 0, seed: 7);
-        var again = SimBattle.Play(2, "counter", run: 0, seed: 7);
+        var first = SimBattle.Play(ground, 2, "counter", run: 0, seed: 7);
+        var again = SimBattle.Play(ground, 2, "counter", run: 0, seed: 7);
 
         Assert.Equal(first, again);
         Assert.NotEqual(SimBattle.SeedOf(2, "counter", 0, 7), SimBattle.SeedOf(2, "counter", 1, 7));

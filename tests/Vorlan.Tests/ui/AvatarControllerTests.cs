@@ -13,9 +13,9 @@ public sealed partial class AvatarControllerTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     /// <summary>An empty picture file under Sprites/, enough for the loader to find it by name.</summary>
-    static void Sprite(string id)
+    void Sprite(string id)
     {
-        var file = Path.Combine(ResourceStore.Shared.Root, "Sprites", id + ".png");
+        var file = Path.Combine(_data.Host.World.Resources.Root, "Sprites", id + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, []);
     }

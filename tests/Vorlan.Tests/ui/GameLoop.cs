@@ -13,7 +13,6 @@ namespace Vorlan.Tests.Ui;
 /// </summary>
 sealed class GameLoop : IDisposable
 {
-    readonly TempFolder _stats = new();
     readonly TempFolder _resources = new();
 
     /// <param name="sounds">Play from a copy of the shipped resources with a short sound file for every sound the screens and battles ask for.</param>
@@ -21,14 +20,12 @@ sealed class GameLoop : IDisposable
     {
         Data = new TempGameData(shippedTables: true);
         if (sounds) WithSounds();
-        PlayStats.Shared = new PlayStats(_stats.Path);
         Log = GameLog.Capture();
-        Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.Scenes);
     }
 
     public TempGameData Data { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => Data.Host;
     public LogCapture Log { get; }
     public Scene Active => Host.World.Scenes.ActiveScene;
 
@@ -96,46 +93,48 @@ sealed class GameLoop : IDisposable
         Assert.True(panel.ActiveSelf, $"\"{resultPanel}\" showed within three minutes");
     }
 
-    public string SavedRecord => KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData);
+    public string SavedRecord => Data.Store.GetString(PlayerModelBase.plPrefData);
 
     public void Dispose()
     {
-        Host.Dispose();
         Log.Dispose();
         Data.Dispose();
-        _stats.Dispose();
         _resources.Dispose();
+    }
+
+    bool _copied;
+
+    /// <summary>Plays from a copy of the shipped resources, made once, so a test may change what it holds.</summary>
+    void CopyShipped()
+    {
+        if (_copied) return;
+        _copied = true;
+        var shipped = ResourceStore.BesideProgram;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        Host.World.Resources = new ResourceStore(_resources.Path);
+    }
+
+    /// <summary>Changes a table of the resources played from, such as the missions ("missions"), before anything reads it.</summary>
+    public void EditTable(string table, Action<System.Text.Json.Nodes.JsonNode> edit)
+    {
+        CopyShipped();
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_resources.File(table + ".json")))!;
+        edit(json);
+        ReplaceTable(table, json.ToJsonString());
+    }
+
+    /// <summary>Puts any text, JSON or not, in place of a table of the resources played from.</summary>
+    public void ReplaceTable(string table, string text)
+    {
+        CopyShipped();
+        File.WriteAllText(_resources.File(table + ".json"), text);
     }
 
     void WithSounds()
     {
-        var shipped = ResourceStore.Shared.Root;
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-            File.Copy(file, _resources.File(Path.GetRelativePath(shipped, file)));
+        CopyShipped();
         foreach (var name in new[] { ScreenArt.ClickSound, ScreenArt.StrikeSound, ScreenArt.ArrowSound, ScreenArt.DeathSound, ScreenArt.WinSound, ScreenArt.LoseSound })
-            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), TenthOfASecond());
-        ResourceStore.Shared = new ResourceStore(_resources.Path);
-    }
-
-    /// <summary>A silent PCM WAV file: 8,000 samples a second, one channel, 16 bits.</summary>
-    static byte[] TenthOfASecond()
-    {
-        const int rate = 8000, bytes = rate / 10 * 2;
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + bytes);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(bytes);
-        w.Write(new byte[bytes]);
-        return stream.ToArray();
+            File.WriteAllBytes(_resources.File($"Sounds/{name}.wav"), SilentWav.Of(8000, 800));
     }
 }

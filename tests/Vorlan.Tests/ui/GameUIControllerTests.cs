@@ -7,13 +7,12 @@ namespace Vorlan.Tests.Ui;
 [Collection(GameStatics.Name)]
 public sealed class GameUIControllerTests : IDisposable
 {
-    readonly TempGameData _data = new();
-    readonly HeadlessHost _host = new();
+    readonly TempGameData _data = new(shippedTables: true);
+    HeadlessHost _host => _data.Host;
     readonly List<string> _events = new();
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 
@@ -42,12 +41,23 @@ public sealed class GameUIControllerTests : IDisposable
     [InlineData(-1, false, "1", null)]
     [InlineData(0, true, "2", "later level")]
     [InlineData(10, false, "12", "later level")]
+    // Every mission won: the last is played again, and the bar says so, not a mission past the end.
+    [InlineData(11, false, "12", "later level")]
+    [InlineData(int.MaxValue, false, "12", "later level")]
     public void The_start_shows_the_level_being_played_and_starts_the_tutorial_only_on_the_first(int completed, bool withTutorial, string shown, string? raised)
     {
         var ui = Screen(completed, withTutorial);
         Assert.Equal(shown, ui.levelNText!.Text);
         Assert.Equal(raised == null ? [] : [raised], _events);
         if (withTutorial) Assert.Equal(completed == -1, ui.tutorial!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_won_before_and_picked_again_shows_its_own_number()
+    {
+        PlayerModel.LastCompletedLevelIndex = 5;
+        MissionChoice.Pick(2);
+        Assert.Equal("3", Screen(5, withTutorial: false).levelNText!.Text);
     }
 
     [Fact]

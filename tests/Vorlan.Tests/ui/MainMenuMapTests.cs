@@ -10,11 +10,10 @@ public sealed class MainMenuMapTests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
     readonly LogCapture _log = GameLog.Capture();
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
         _log.Dispose();
         _data.Dispose();
     }
@@ -112,7 +111,7 @@ public sealed class MainMenuMapTests : IDisposable
 
         _host.World.Scenes.Load("Elsewhere");
         _host.Step();
-        Assert.Contains("\"completedLevel\":2,", KeyValueStore.Shared.GetString(PlayerModelBase.plPrefData));
+        Assert.Contains("\"completedLevel\":2,", _data.Store.GetString(PlayerModelBase.plPrefData));
     }
 
     [Fact]
@@ -127,6 +126,7 @@ public sealed class MainMenuMapTests : IDisposable
 
         _host.World.System<WidgetSystem>().Type("Al");
         _host.Step();
-        Assert.Equal("YOUAl", scene.FindAll<UserNamePopupUI>().Single().inputField!.Text);
+        // The offered name opens selected, so typing replaces it.
+        Assert.Equal("Al", scene.FindAll<UserNamePopupUI>().Single().inputField!.Text);
     }
 }

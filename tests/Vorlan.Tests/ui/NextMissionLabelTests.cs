@@ -8,41 +8,52 @@ namespace Vorlan.Tests.Ui;
 public sealed class NextMissionLabelTests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 
-    [Theory]
-    [InlineData(-1, "Mission 1")]
-    [InlineData(0, "Mission 2")]
-    [InlineData(10, "Mission 12")]
-    // Everything won, and the menu's arrow stepped on past the end: play replays the last mission.
-    [InlineData(11, "Mission 12")]
-    [InlineData(int.MaxValue, "Mission 12")]
-    // A record stepped or edited below the start still starts at the first.
-    [InlineData(-5, "Mission 1")]
-    public void The_label_names_the_mission_that_play_starts(int completed, string shown)
+    (TextLabel Label, TextLabel Caption) Card()
     {
         var label = new Node("Mission").AddComponent<TextLabel>();
-        label.Node.AddComponent<NextMissionLabel>().label = label;
+        var caption = new Node("Caption").AddComponent<TextLabel>();
+        var shows = label.Node.AddComponent<NextMissionLabel>();
+        shows.label = label;
+        shows.caption = caption;
+        return (label, caption);
+    }
+
+    [Theory]
+    [InlineData(-1, null, "Mission 1", NextMissionLabel.NextCaption)]
+    [InlineData(0, null, "Mission 2", NextMissionLabel.NextCaption)]
+    [InlineData(10, null, "Mission 12", NextMissionLabel.NextCaption)]
+    // Everything won: play replays the last mission, which is no longer news.
+    [InlineData(11, null, "Mission 12", NextMissionLabel.WonCaption)]
+    [InlineData(int.MaxValue, null, "Mission 12", NextMissionLabel.WonCaption)]
+    // A record edited below the start still starts at the first.
+    [InlineData(-5, null, "Mission 1", NextMissionLabel.NextCaption)]
+    [InlineData(6, 3, "Mission 4", NextMissionLabel.WonCaption)]
+    [InlineData(6, 7, "Mission 8", NextMissionLabel.NextCaption)]
+    public void The_card_names_the_mission_that_play_starts_and_whether_it_is_won(int completed, int? picked, string shown, string caption)
+    {
+        var card = Card();
         PlayerModel.LastCompletedLevelIndex = completed;
+        if (picked is { } index) MissionChoice.Pick(index);
         _host.Step();
-        Assert.Equal(shown, label.Text);
+        Assert.Equal(shown, card.Label.Text);
+        Assert.Equal(caption, card.Caption.Text);
     }
 
     [Fact]
-    public void The_label_follows_the_progress_as_it_is_stepped()
+    public void The_card_follows_the_pick()
     {
-        var label = new Node("Mission").AddComponent<TextLabel>();
-        label.Node.AddComponent<NextMissionLabel>().label = label;
-        PlayerModel.LastCompletedLevelIndex = 0;
-        _host.Step();
+        var card = Card();
         PlayerModel.LastCompletedLevelIndex = 3;
         _host.Step();
-        Assert.Equal("Mission 5", label.Text);
+        MissionChoice.Pick(1);
+        _host.Step();
+        Assert.Equal("Mission 2", card.Label.Text);
     }
 }

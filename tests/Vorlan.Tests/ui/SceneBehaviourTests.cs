@@ -11,11 +11,10 @@ public sealed class SceneBehaviourTests : IDisposable
 {
     readonly TempGameData _data = new();
     readonly LogCapture _log = GameLog.Capture();
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
         _log.Dispose();
         _data.Dispose();
     }
@@ -65,7 +64,7 @@ public sealed class SceneBehaviourTests : IDisposable
     [Fact]
     public void A_random_sprite_shows_its_one_picture_and_hides_the_image_with_a_log_line_when_nothing_loads()
     {
-        var file = Path.Combine(ResourceStore.Shared.Root, "Sprites", "Deco", "Tree.png");
+        var file = Path.Combine(_data.Host.World.Resources.Root, "Sprites", "Deco", "Tree.png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, []);
 

@@ -8,7 +8,7 @@ namespace Vorlan.Tests.Ui;
 public sealed class UserNamePopupUITests : IDisposable
 {
     readonly TempGameData _data = new(shippedTables: true);
-    readonly HeadlessHost _host = new();
+    HeadlessHost _host => _data.Host;
     readonly UserNamePopupUI _popup;
     readonly TextEntry _field;
     readonly TextLabel _elsewhere;
@@ -25,7 +25,6 @@ public sealed class UserNamePopupUITests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
         _data.Dispose();
     }
 
@@ -78,6 +77,17 @@ public sealed class UserNamePopupUITests : IDisposable
         Assert.Equal("A pasted nam", PlayerModel.PlayerName);
         Assert.Equal((1, 1), (hidden, renamed));
         Assert.False(_popup.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opened_ready_for_typing_the_offered_name_is_replaced_by_what_is_typed()
+    {
+        PlayerModel.PlayerName = "YOU";
+        UserNamePopup.Open(_popup);
+        _host.World.System<WidgetSystem>().Type("Zed");
+        _host.Step();
+        _popup.OnClick();
+        Assert.Equal("Zed", PlayerModel.PlayerName);
     }
 
     [Fact]

@@ -170,4 +170,22 @@ public class UtilityTests
         Assert.Equal(draws, counting.Draws);
         Assert.Equal(Enumerable.Range(0, count), list.Order());
     }
+
+    [Fact]
+    public void Shuffle_puts_three_elements_in_each_of_their_six_orders_about_equally_often()
+    {
+        Utility.ResetForTests(new Random(20270102));
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < 6000; i++)
+        {
+            var list = new List<int> { 0, 1, 2 };
+            Utility.Shuffle(list);
+            var order = string.Concat(list);
+            counts[order] = counts.GetValueOrDefault(order) + 1;
+        }
+
+        // A thousand each, give or take three and a half standard deviations.
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, n => Assert.InRange(n, 900, 1100));
+    }
 }

@@ -41,6 +41,6 @@ internal static class SoldierTemplate
         node.AddComponent<Shadow>().angle = new Vector3(90f, 0f, 0f);
         var look = node.AddComponent<Visual>();
         look.Shape = VisualShape.Quad;
-        look.Material = new Material(ShadowTint, PlayerModel.ResourceProvider.LoadSprite("Shadow"));
+        look.Material = new Material(ShadowTint, PlayerModel.ResourceProvider.LoadSprite(ScreenArt.Shadow));
     }
 }

@@ -10,9 +10,6 @@ namespace Vorlan;
 /// </summary>
 internal static class SquadTemplate
 {
-    /// <summary>Dots pictures for ranges of 0 to 9 whole units; longer ranges show the last.</summary>
-    const int DotsPictures = 10;
-
     static readonly Colour Footprint = Colour.White.WithAlpha(0.25f);
     static readonly Colour Dots = Colour.White.WithAlpha(0.6f);
     static readonly Colour Pole = Colour.FromRgba(0x5A4632FF);
@@ -75,7 +72,7 @@ internal static class SquadTemplate
         volume.Radius = 1f;
         var listener = node.AddComponent<CollisionListener>();
         listener.dots = ContentShapes.Picture(node, "Dots", Dots, new Vector3(0f, 0.01f, 0f), new Vector3(2f, 2f, 1f), facesCamera: false);
-        listener.dotsSprite = Enumerable.Range(0, DotsPictures).Select(i => PlayerModel.ResourceProvider.LoadSprite("RangeDots/" + i)).ToArray();
+        listener.dotsSprite = Enumerable.Range(0, ScreenArt.RangeDotsPictures).Select(i => PlayerModel.ResourceProvider.LoadSprite(ScreenArt.RangeDots(i))).ToArray();
         return listener;
     }
 

@@ -32,9 +32,9 @@ public static partial class MapFiles
     /// Read before the first frame, so it is read as a plain document: the first use of the serializer costs
     /// tens of milliseconds, which the first battle's map pays instead.
     /// </remarks>
-    public static IReadOnlyList<string> ShippedNames(ResourceStore? store = null)
+    public static IReadOnlyList<string> ShippedNames(ResourceStore store)
     {
-        var text = (store ?? ResourceStore.Shared).LoadText(ListName)
+        var text = store.LoadText(ListName)
                    ?? throw new InvalidDataException($"The map list \"{ListName}\" is missing.");
         string[] names;
         try
@@ -59,10 +59,10 @@ public static partial class MapFiles
     }
 
     /// <summary>Reads and checks one shipped map; every fault names the map and the place in it.</summary>
-    public static MapData Load(string name, ResourceStore? store = null)
+    public static MapData Load(string name, ResourceStore store)
     {
         if (!PlainName().IsMatch(name)) throw new ArgumentException($"\"{name}\" is not a map name.", nameof(name));
-        var text = (store ?? ResourceStore.Shared).LoadText(Folder + name)
+        var text = store.LoadText(Folder + name)
                    ?? throw new InvalidDataException($"Map \"{name}\" has no file \"{Folder}{name}.json\".");
         MapData map;
         try

@@ -30,10 +30,8 @@ public static class MapScene
 
     /// <summary>How far a zone's rim shows beyond its edge; it is drawn, the zone's effect still ends at the edge.</summary>
     const float RimWidth = 0.25f;
-    public static readonly Colour RocksColour = Colour.FromRgba(0x8A8580FF);
-    public static readonly Colour WoodColour = Colour.FromRgba(0x2F5A2EFF);
 
-    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name)));
+    public static void Register(SceneManager scenes, string name) => scenes.Register(name, _ => Build(MapFiles.Load(name, scenes.World.Resources)));
 
     /// <summary>Builds the map into the scene being loaded.</summary>
     public static GameDependencies Build(MapData map)
@@ -102,16 +100,11 @@ public static class MapScene
     static void AddBlock(MapBlock block, NavigationArea area)
     {
         var centre = block.CenterPoint;
-        var node = new Node(block.Kind.ToString())
-        {
-            Position = centre + new Vector3(0, block.Height / 2, 0),
-            LocalScale = new Vector3(block.Size[0], block.Height, block.Size[1]),
-        };
-        node.AddComponent<Visual>().Configure(VisualShape.Box, block.Kind == MapBlockKind.Wood ? WoodColour : RocksColour);
+        BlockLooks.Dress(new Node(block.Kind.ToString()) { Position = centre }, block);
         area.AddBlocked(GroundRect.Around(centre, block.Size[0], block.Size[1]));
     }
 
-    static void Configure(this Visual visual, VisualShape shape, Colour colour)
+    internal static void Configure(this Visual visual, VisualShape shape, Colour colour)
     {
         visual.Shape = shape;
         visual.Material = new Material(colour);

@@ -4,7 +4,6 @@ using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Engine.Analytics;
 
-[Collection(GameStatics.Name)]
 public class PlayStatsTests
 {
     [Fact]

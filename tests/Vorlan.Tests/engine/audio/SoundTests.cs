@@ -1,5 +1,5 @@
-using System.Text;
 using Vorlan.Engine;
+using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Engine.Audio;
 
@@ -9,30 +9,11 @@ public sealed class SoundTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    /// <summary>A mono 16-bit WAV of silence, with a list chunk before the data as some tools write.</summary>
     void WriteWav(string name, int sampleRate, int samples)
     {
         var path = Path.Combine(_root, "Sounds", name + ".wav");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var writer = new BinaryWriter(File.Create(path), Encoding.ASCII);
-        var data = samples * 2;
-        writer.Write("RIFF"u8);
-        writer.Write(4 + 24 + 14 + 8 + data);
-        writer.Write("WAVE"u8);
-        writer.Write("fmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(sampleRate);
-        writer.Write(sampleRate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("LIST"u8);
-        writer.Write(5);
-        writer.Write("INFO!\0"u8);
-        writer.Write("data"u8);
-        writer.Write(data);
-        writer.Write(new byte[data]);
+        File.WriteAllBytes(path, SilentWav.Of(sampleRate, samples));
     }
 
     [Fact]

@@ -148,7 +148,7 @@ public class ClockAndRoutineTests
     [Theory]
     [InlineData(0.1f, 1f, 5)]      // five 0.02 s steps fit in a tenth of a second
     [InlineData(0.1f, 0f, 0)]      // frozen time owes no steps
-    [InlineData(1.0f, 1f, 10)]     // a long stall is capped, not caught up
+    [InlineData(0.05f, 2f, 5)]     // double speed owes double
     public void A_frame_runs_the_physics_steps_its_game_time_owes(float frame, float scale, int steps)
     {
         using var host = new HeadlessHost();
@@ -160,6 +160,46 @@ public class ClockAndRoutineTests
         host.Step(frame);
 
         Assert.Equal(steps, component.PhysicsSteps);
+    }
+
+    // The two caps below are written out, not read from the clock: the battles are tuned to them.
+
+    [Fact]
+    public void A_stall_moves_game_time_a_fifth_of_a_second_at_most_while_real_time_keeps_all_of_it()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+
+        host.Step(1f);
+        Assert.Equal(0.2f, host.Clock.Time, 5);
+        Assert.Equal(0.2f, host.Clock.UnscaledDeltaTime, 5);
+        Assert.Equal(1f, host.Clock.RealTimeSinceStart, 5);
+
+        // The cap is on the real frame; slow motion slows what is left of it.
+        host.Clock.TimeScale = 0.5f;
+        host.Step(3f);
+        Assert.Equal(0.1f, host.Clock.FrameDeltaTime, 5);
+        Assert.Equal(0.3f, host.Clock.Time, 5);
+        Assert.Equal(15, component.PhysicsSteps);
+    }
+
+    [Fact]
+    public void Fast_forward_runs_ten_physics_steps_a_frame_at_most_and_drops_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var component = new Node("unit").AddComponent<Host>();
+        host.Step();
+        component.PhysicsSteps = 0;
+
+        // A tenth of a second at four times the speed owes twenty steps, well inside the stall cap.
+        host.Clock.TimeScale = 4;
+        host.Step(0.1f);
+        Assert.Equal(10, component.PhysicsSteps);
+
+        // The ten not run are gone, not caught up in the next frame.
+        host.Clock.TimeScale = 1;
+        host.Step(0.02f);
+        Assert.Equal(11, component.PhysicsSteps);
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Vorlan.Engine;
-using Vorlan.Tests.Support;
 using static Vorlan.Tests.Engine.Navigation.Walkers;
 
 namespace Vorlan.Tests.Engine.Navigation;
 
-[Collection(GameStatics.Name)]
 public class CrowdTests
 {
     const float Tolerance = 0.02f;

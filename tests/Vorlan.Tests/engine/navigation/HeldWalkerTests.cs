@@ -1,12 +1,10 @@
 using System.Numerics;
 using Vorlan.Engine;
-using Vorlan.Tests.Support;
 using static Vorlan.Tests.Engine.Navigation.Walkers;
 
 namespace Vorlan.Tests.Engine.Navigation;
 
 /// <summary>A walker held short of its goal walks on once it can, or gives its route up; it never stands for ever.</summary>
-[Collection(GameStatics.Name)]
 public class HeldWalkerTests
 {
     /// <summary>A soldier stopped on the point, and a walker sent there from two units off, which stands aside against it.</summary>
@@ -54,5 +52,21 @@ public class HeldWalkerTests
         var elsewhere = new Vector3(-1, 0, 2);
         host.Walk(2f, () => walker.Destination = elsewhere);
         Assert.True(Flat(walker.Position, elsewhere) < 0.05f, $"{Flat(walker.Position, elsewhere)} from the new goal");
+    }
+
+    [Fact]
+    public void A_walker_that_gave_up_sets_out_again_for_the_same_goal_once_the_way_is_free()
+    {
+        using var host = new HeadlessHost();
+        var point = Vector3.Zero;
+        var (walker, holder) = WalkerHeldShortOf(point, host);
+        host.Walk(2.5f, () => walker.Destination = point);
+        Assert.True(walker.RemainingDistance < 1e-3f, "the walker gave up");
+
+        // The soldier on the goal leaves; the walker is still sent to the same point every step, as an army's march is.
+        holder.Enabled = false;
+        host.Walk(4f, () => walker.Destination = point);
+
+        Assert.True(Flat(walker.Position, point) < 0.05f, $"{Flat(walker.Position, point)} from the goal it was sent to");
     }
 }

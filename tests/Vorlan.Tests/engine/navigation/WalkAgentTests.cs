@@ -1,12 +1,10 @@
 using System.Numerics;
 using Vorlan.Engine;
-using Vorlan.Tests.Support;
 using static Vorlan.Tests.Engine.Navigation.Walkers;
 
 namespace Vorlan.Tests.Engine.Navigation;
 
 // Nodes join the current world, a process-wide static: these tests must not run beside other worlds.
-[Collection(GameStatics.Name)]
 public class WalkAgentTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.Engine.Storage;
 
-[Collection(GameStatics.Name)]
 public class KeyValueStoreTests
 {
     [Fact]

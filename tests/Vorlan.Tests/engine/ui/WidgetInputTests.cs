@@ -125,7 +125,7 @@ public class WidgetInputTests
         Assert.Equal("Commander Ve", name.Text);
         Assert.Equal(12, changed.Count);
 
-        widgets.Backspace();
+        widgets.Edit(EditKey.Backspace);
         widgets.Type("\n!");
         host.Step();
         Assert.Equal("Commander V!", name.Text);
@@ -177,7 +177,7 @@ public class WidgetInputTests
         Assert.Equal("ab", entry.Text);
 
         entry.Text = "a\U0001F600";
-        widgets.Backspace();
+        widgets.Edit(EditKey.Backspace);
         host.Step();
         Assert.Equal("a", entry.Text);
     }
