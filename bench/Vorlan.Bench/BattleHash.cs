@@ -24,9 +24,11 @@ public static class BattleHash
         using var session = new BenchSession();
         using var log = GameLog.Capture();
         var all = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        for (var mission = 0; mission < MissionsConfig.AllMissions.Count; mission++)
+        // The tables are read through a running world, so the count of missions comes with the first.
+        for (int mission = 0, missions = 1; mission < missions; mission++)
         {
             using var host = new HeadlessHost();
+            missions = MissionsConfig.AllMissions.Count;
             session.Serve(host.World);
             GameScenes.RegisterAll(host.World.Scenes);
             PlayerModel.LastCompletedLevelIndex = mission - 1;
