@@ -16,6 +16,7 @@ sealed class SoundPlayer : IDisposable
     readonly Dictionary<string, Sound?> _clipsByFile = new(StringComparer.Ordinal);
     readonly Dictionary<SoundChannel, (SoundClip Clip, Sound Voice)> _voices = new();
     readonly HashSet<SoundChannel> _looping = new();
+    readonly List<SoundRequest> _requests = new();
 
     /// <summary>
     /// Opens the audio device on a worker: it takes no graphics context, and opening it takes several
@@ -33,7 +34,8 @@ sealed class SoundPlayer : IDisposable
     /// <summary>Carries out the frame's requests in order, restarts finished loops, and lets go of the voices of channels that are gone.</summary>
     public void Play(SoundQueue queue)
     {
-        var requests = queue.TakeAll();
+        var requests = _requests;
+        queue.TakeAll(requests);
         if (!_ready) return;
         foreach (var request in requests) Carry(request);
         foreach (var channel in _looping)
