@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Retakes the README's pictures: the menu a returning player sees, and a battle of the last mission under way.
+# Retakes the README's pictures: the menu a returning player sees, a battle of the last mission under way, the
+# settings with the battle in the colour-blind-safe army colours, a battle at double speed and a replay being watched.
 # Needs a virtual screen on a machine without a display: run it as  xvfb-run -a tools/docs-shots.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,4 +16,20 @@ game() { XDG_DATA_HOME="$player" dotnet src/Vorlan.Desktop/bin/Release/net10.0/V
 game --frames 30 --screenshot docs/menu.png
 # The spearmen sent at the enemy's centre, on the march when the shot is taken.
 game --scene Game --frames 480 --drag 545,545:690,230 --screenshot docs/battle.png
-echo "Wrote docs/menu.png and docs/battle.png."
+# The settings opened from the pause panel with the blue and orange armies picked; the choice is kept, so the
+# next run's battle is fought in them.
+game --scene Game --frames 30 --key Escape@5 --click 640,538@10 --click 750,449@15 --screenshot docs/screens/settings.png@22
+game --scene Game --frames 30 --screenshot docs/screens/safe-colours.png
+# Mission 5 in the usual colours, the pointer resting on the spearmen in the middle of the line: their card shows beside them.
+rm -f "$player/Vorlan/settings.json"
+echo '{"pl_prefs_data":"{\"completedLevel\":3}"}' > "$player/Vorlan/store.json"
+game --scene Game --frames 40 --hover 640,575@20 --screenshot docs/screens/squad-card.png
+
+# A new player's first battle, switched to double speed with F; then its replay, kept in the data folder,
+# watched at x2 (the viewer bar's second speed) while the squads close in.
+fresh=$(mktemp -d)
+trap 'rm -rf "$player" "$fresh"' EXIT
+first() { XDG_DATA_HOME="$fresh" dotnet src/Vorlan.Desktop/bin/Release/net10.0/Vorlan.Desktop.dll --size 1280x720 --step 0.0166667 "$@" >/dev/null 2>&1; }
+first --seed 1 --frames 1500 --click 640,445@80 --drag 565,585:640,246@100 --drag 715,585:640,246@160 --key F@170 --screenshot docs/screens/speed.png@320
+first --replay "$(ls "$fresh"/Vorlan/replays/*.replay)" --frames 225 --click 1028,670@5 --screenshot docs/screens/replay.png@225
+echo "Wrote docs/menu.png, docs/battle.png and docs/screens/settings.png, safe-colours.png, squad-card.png, speed.png and replay.png."

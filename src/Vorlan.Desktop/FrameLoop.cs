@@ -16,14 +16,22 @@ sealed class FrameLoop
     /// <summary>The exit code of a run that stopped on the error screen.</summary>
     const int StoppedExitCode = 3;
 
+    /// <summary>The exit code of a copy that did not play because another plays on its data folder.</summary>
+    const int AlreadyRunningExitCode = 5;
+
     readonly LaunchOptions _options;
+
+    /// <summary>The replay the command line asked to watch instead of the game.</summary>
+    readonly Replay? _replay;
     readonly World _world;
     readonly Exception? _cannotStart;
+    readonly bool _anotherCopyPlays;
     readonly TextureCache _textures;
     readonly FieldFrame _field;
     readonly TextFont _font;
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
+    readonly WindowKeeper _window;
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -33,6 +41,9 @@ sealed class FrameLoop
     /// <summary>The error screen, once something that reached the loop stopped the game.</summary>
     ErrorScreen? _stopped;
 
+    /// <summary>The replay being watched: the battle's world then takes no input, the viewer's bar takes it all.</summary>
+    ReplayTheatre? _theatre;
+
     /// <summary>Whether the coming frame was simulated and gathered while the card drew the last one.</summary>
     bool _ahead;
 
@@ -40,20 +51,23 @@ sealed class FrameLoop
 
     /// <summary>
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
-    /// reason, told on the error screen.
+    /// reason, told on the error screen. A copy started while another plays on its data folder only says so.
     /// </summary>
-    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, TextFont font,
-        DecodedPictures pictures, SoundPlayer sound)
+    public FrameLoop(LaunchOptions options, World world, Exception? cannotStart, bool anotherCopyPlays, TextFont font,
+        DecodedPictures pictures, SoundPlayer sound, WindowKeeper window, Replay? replay = null)
     {
+        _replay = replay;
         _options = options;
         _world = world;
         _cannotStart = cannotStart;
+        _anotherCopyPlays = anotherCopyPlays;
         _textures = new TextureCache(pictures);
         _field = new FieldFrame(_textures);
         _font = font;
         _overlay = new WidgetDrawer(_textures, _font);
         _banner = new FaultBanner(_font);
         _sound = sound;
+        _window = window;
     }
 
     /// <summary>Runs frames until the window closes, the last scripted frame, or a quit from the error screen.</summary>
@@ -84,7 +98,14 @@ sealed class FrameLoop
         };
         if (_options.Seed is { } seed) _world.Random.Reseed(seed);
         MainMenuUIController.DebugRun = _options.Debug;
+        if (GameSettings.Problem is { } settingsProblem) SaveNotice.Tell(_banner, settingsProblem);
         if (_cannotStart != null) Stop(_cannotStart);
+        else if (_anotherCopyPlays)
+        {
+            _stopped = ErrorScreen.AlreadyRunning(UserDataFolder.Default());
+            _exitCode = AlreadyRunningExitCode;
+        }
+        else if (_replay != null) Watch(_replay);
         else _world.Scenes.Load(_options.Scene);
         _clock.Start();
     }
@@ -122,6 +143,10 @@ sealed class FrameLoop
 
     void ShutDown()
     {
+        // A replay's stand-in record goes first, so the player's own is what closing saves.
+        _theatre?.Dispose();
+        // The window's place is kept in the world's data folder, so while the world still runs.
+        _window.Keep();
         // Unloading saves what saves on unload, even after a fault; a fault in it must not lose the rest.
         try
         {
@@ -140,12 +165,42 @@ sealed class FrameLoop
         Raylib.CloseWindow();
     }
 
-    /// <summary>Fullscreen on F11, the scripted window changes due, and the window's size as the world's screen.</summary>
+    /// <summary>
+    /// Fullscreen on F11 or as the settings ask, the scripted window changes due, and the window's size as the world's
+    /// screen. A replay's battle keeps the screen it was recorded on, since picking answers to it: the window takes
+    /// that size instead.
+    /// </summary>
     void FollowWindow(int frame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
         foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
-        _world.Screen = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _window.Follow();
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_theatre == null)
+        {
+            _world.Screen = window;
+            return;
+        }
+        _theatre.Viewer.Screen = window;
+        if (window != _world.Screen && !Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(_world.Screen.Width, _world.Screen.Height);
+    }
+
+    /// <summary>Starts watching a replay in the game's world, at the size it was recorded at.</summary>
+    void Watch(Replay replay)
+    {
+        _theatre = ReplayTheatre.Open(_world, replay);
+        _theatre.Viewer.OnFault = _world.OnFault;
+        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(_world.Screen.Width, _world.Screen.Height);
+    }
+
+    /// <summary>The viewer left the replay: the game goes on from the menu, at its normal pace.</summary>
+    void LeaveReplay()
+    {
+        _theatre!.Dispose();
+        _theatre = null;
+        _world.Clock.TimeScale = 1f;
+        _world.FramesPerShown = 1;
+        _world.Scenes.Load(MainScene.Name);
     }
 
     /// <summary>Prepares this frame when the last one could not, or gathers it again for a window resized since.</summary>
@@ -180,13 +235,26 @@ sealed class FrameLoop
 
     void Simulate(int frame)
     {
-        var widgets = _world.System<WidgetSystem>();
-        ScriptedInput.FeedAll(_options.Script, _world.Pointer, widgets, frame, Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var step = _options.Step ?? Raylib.GetFrameTime();
+        // While a replay plays, everything the player does goes to the viewer's bar, never to the battle.
+        var taker = _theatre?.Viewer ?? _world;
+        var widgets = taker.System<WidgetSystem>();
+        ScriptedInput.FeedAll(_options.Script, taker.Pointer, widgets, frame, Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Right));
         InterfaceInput.Feed(widgets);
+        if (_theatre != null)
+        {
+            _theatre.Advance(step);
+            _sound.Play(_theatre.Viewer.System<SoundQueue>());
+            _sound.Play(_world.System<SoundQueue>());
+            if (_theatre.LeaveAsked) LeaveReplay();
+            return;
+        }
         _options.Fault?.Before(frame);
-        _world.Frame(_options.Step ?? Raylib.GetFrameTime());
+        // At double speed, two frames of the same step: the battle goes as it would at normal speed.
+        _world.ShownFrame(step);
         _sound.Play(_world.System<SoundQueue>());
+        if (ReplayPlayback.TakeRequest() is { } replay) Watch(replay);
     }
 
     /// <summary>The field, the overlay and the banner as last gathered; a draw that fails stops the game.</summary>
@@ -197,6 +265,7 @@ sealed class FrameLoop
         {
             _field.Draw();
             _overlay.Draw(_world);
+            if (_theatre != null) _overlay.Draw(_theatre.Viewer);
             // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
             if (_banner.Cause is not { } cause || !ScreenSays(_world, cause)) _banner.Draw();
         }

@@ -14,6 +14,9 @@ static class GameWindow
 
     public static int Run(LaunchOptions options)
     {
+        // One copy plays on one data folder: a second would save the progress it read over the first's wins.
+        // It opens its window only to say so, and loads nothing.
+        using var running = DataFolderLock.Take(UserDataFolder.Default());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Reading the interface font and decoding the pictures need no window, so they go beside its opening.
         var fontOpening = Task.Run(() => new TextFont());
@@ -22,6 +25,9 @@ static class GameWindow
         var making = Task.Run(MakeWorld);
         // The menu is always there; any other scene is checked before any window opens, like every other bad option.
         if (options.Scene != MainScene.Name && !HasScene(making, options.Scene)) return 2;
+        // A replay that will not play (damaged, or from another build) says so before any window opens.
+        Replay? replay = null;
+        if (options.Replay != null && !TryLoadReplay(making, options.Replay, out replay)) return 2;
         if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -50,7 +56,10 @@ static class GameWindow
             world = new World();
             world.MakeCurrent();
         }
-        return new FrameLoop(options, world, cannotStart, fontOpening.Result, pictures, opening.Result).Run();
+        // The kept window is read from the world's data folder, so it comes back once the world is made, before
+        // the first frame.
+        var window = WindowKeeper.Restore(options, running.HeldElsewhere);
+        return new FrameLoop(options, world, cannotStart, running.HeldElsewhere, fontOpening.Result, pictures, opening.Result, window, replay).Run();
     }
 
     /// <summary>The scenes a run may open, in order: for the help text.</summary>
@@ -76,6 +85,31 @@ static class GameWindow
         var world = making.GetAwaiter().GetResult();
         world.MakeCurrent();
         return world;
+    }
+
+    static bool TryLoadReplay(Task<World> making, string path, out Replay? replay)
+    {
+        replay = null;
+        try
+        {
+            // The tables it is checked against are read through the world, once it is made.
+            Joined(making);
+        }
+        catch (Exception)
+        {
+            // Told once the window is open, on the error screen.
+            return true;
+        }
+        try
+        {
+            replay = ReplayFile.Load(path);
+            return true;
+        }
+        catch (ReplayRefusedException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     static bool HasScene(Task<World> making, string scene)

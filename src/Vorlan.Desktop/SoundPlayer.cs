@@ -6,7 +6,8 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// Plays what the world's sound channels asked for, after each frame. Each channel has a voice of its own
 /// on the clip it plays (an alias of the clip's one loaded copy), so a channel asked again restarts while
-/// different channels mix. Without an audio device the game plays on silently, and says so once.
+/// different channels mix. Everything plays at the world's master volume (the player's volume, or silence
+/// when muted). Without an audio device the game plays on silently, and says so once.
 /// </summary>
 sealed class SoundPlayer : IDisposable
 {
@@ -17,6 +18,9 @@ sealed class SoundPlayer : IDisposable
     readonly Dictionary<SoundChannel, (SoundClip Clip, Sound Voice)> _voices = new();
     readonly HashSet<SoundChannel> _looping = new();
     readonly List<SoundRequest> _requests = new();
+
+    /// <summary>The master volume the device was last given; it starts at full.</summary>
+    float _masterVolume = 1f;
 
     /// <summary>
     /// Opens the audio device on a worker: it takes no graphics context, and opening it takes several
@@ -31,12 +35,13 @@ sealed class SoundPlayer : IDisposable
         if (!_ready) GameLog.Write(NoDeviceLine);
     }
 
-    /// <summary>Carries out the frame's requests in order, restarts finished loops, and lets go of the voices of channels that are gone.</summary>
+    /// <summary>Sets the master volume, carries out the frame's requests in order, restarts finished loops, and lets go of the voices of channels that are gone.</summary>
     public void Play(SoundQueue queue)
     {
         var requests = _requests;
         queue.TakeAll(requests);
         if (!_ready) return;
+        if (queue.MasterVolume != _masterVolume) Raylib.SetMasterVolume(_masterVolume = queue.MasterVolume);
         foreach (var request in requests) Carry(request);
         foreach (var channel in _looping)
             if (_voices.TryGetValue(channel, out var voice) && !(bool)Raylib.IsSoundPlaying(voice.Voice)) Raylib.PlaySound(voice.Voice);

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
+using Vorlan.Engine;
 using Xunit.Abstractions;
 
 namespace Vorlan.Desktop.Tests;
@@ -93,6 +96,87 @@ public class HostileDataWindowTests(ITestOutputHelper output)
             folder.Delete(recursive: true);
         }
     }
+
+    [SkippableFact]
+    public async Task A_second_copy_on_the_same_data_folder_says_the_game_is_already_running_and_touches_nothing()
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
+        var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
+        try
+        {
+            var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") };
+            var data = Path.Combine(folder.FullName, "data", "Vorlan");
+            var store = Path.Combine(data, KeyValueStore.FileName);
+            // The first copy: a new player, sent into the first battle, playing long enough for the second to start and end.
+            var first = Task.Run(() => DesktopProgram.RunWindowedWith(environment, "--frames", "3000"));
+            // Its first save is well after it took the folder.
+            for (var clock = Stopwatch.StartNew(); !File.Exists(store); await Task.Delay(100))
+                Assert.False(first.IsCompleted || clock.Elapsed > TimeSpan.FromSeconds(60), "The first copy never saved.");
+            var before = File.ReadAllBytes(store);
+
+            var shot = Path.Combine(folder.FullName, "second.png");
+            var second = DesktopProgram.RunWindowedWith(environment, "--frames", "30", "--screenshot", shot);
+            output.WriteLine(second.Output);
+            output.WriteLine(second.Errors);
+
+            Assert.False(first.IsCompleted, "The first copy ended before the second did; nothing was shown.");
+            Assert.Equal(5, second.ExitCode);
+            Assert.Contains("The game is already running. Another copy of Vorlan is open", second.Errors);
+            Assert.Contains(data, second.Errors);
+            Assert.DoesNotContain("[SAVE]", second.Output);
+            Assert.DoesNotContain("Mission ", second.Output);
+            Assert.Equal(before, File.ReadAllBytes(store));
+            var picture = PngPicture.Read(shot);
+            Assert.True(FaultDisplayTests.Near(picture[picture.Width / 2, picture.Height - 10], FaultDisplayTests.ScreenBackground), "The notice's screen is not shown.");
+            var light = FaultDisplayTests.CountLight(picture, 50, 240);
+            Assert.True(light > 1000, $"The notice says nothing: {light} light pixels.");
+
+            var firstRun = await first;
+            Assert.True(firstRun.ExitCode == 0, $"The first copy exited with {firstRun.ExitCode}: {firstRun.Errors}");
+            Assert.Contains("Mission 1", firstRun.Output);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The game's own files a named pipe can stand in for, the scene that meets each, and what the game says of it.</summary>
+    [SkippableTheory]
+    [InlineData(KeyValueStore.FileName, "Game", "Mission 1")]
+    [InlineData("errors.log", "Demo", "could not be written: it is not a plain file")]
+    public void A_named_pipe_in_place_of_one_of_the_game_s_files_is_never_waited_on(string file, string scene, string said)
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen() ?? (OperatingSystem.IsWindows() ? "named pipes in a folder are a Unix-like system's" : null), output);
+        var folder = Directory.CreateTempSubdirectory("vorlan-hostile-");
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "data", "Vorlan")).FullName;
+            Assert.Equal(0, mkfifo(Path.Combine(data, file), 0b110_100_100));
+            var shot = Path.Combine(folder.FullName, "shot.png");
+
+            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") },
+                "--scene", scene, "--frames", "40", "--fault", "play", "--screenshot", shot);
+            output.WriteLine(run.Output);
+            output.WriteLine(run.Errors);
+
+            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            Assert.Contains(said, run.Output);
+            AssertBannerAtTheFoot(PngPicture.Read(shot));
+            if (file == KeyValueStore.FileName)
+            {
+                Assert.Contains("is not a plain file but a pipe or a device", run.Output);
+                Assert.Single(Directory.GetFileSystemEntries(data, file + ".damaged-*"));
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
 
     /// <summary>Runs the game scene for 60 frames, the screenshot going into <paramref name="folder"/>.</summary>
     DesktopProgram.Outcome Run(string program, string dataHome, string folder, out string shot)

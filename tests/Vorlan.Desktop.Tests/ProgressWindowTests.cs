@@ -107,7 +107,7 @@ public class ProgressWindowTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void Escape_in_the_middle_of_a_drag_opens_the_pause_and_the_drag_sends_no_squad()
+    public void Escape_in_the_middle_of_a_drag_takes_the_path_back_without_pausing_and_the_drag_sends_no_squad()
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
         var (folder, data, player) = PlayerFolder(completed: 0);
@@ -117,20 +117,20 @@ public class ProgressWindowTests(ITestOutputHelper output)
             using var menu = player.Plan(MainScene.Name, Width, Height);
             using var game = player.Plan(GameScene.Name, Width, Height);
             var (from, to) = game.Attacks()[0];
-            var shots = new[] { "before", "drawing", "paused", "after" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
-            // The drag runs from frame 60 to 101; Escape comes half way, the release under the pause panel.
+            var shots = new[] { "before", "drawing", "after" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
+            // The drag runs from frame 60 to 101; Escape comes half way, the release after it.
             Run(data, "--frames", "160", "--step", "0.05", "--size", $"{Width}x{Height}",
                 "--click", $"{ScreenPlan.Point(menu.Middle("Play"))}@10", "--screenshot", $"{shots["before"]}@58",
-                "--drag", $"{ScreenPlan.Point(from)}:{ScreenPlan.Point(to)}@60", "--screenshot", $"{shots["drawing"]}@79", "--key", "Escape@80", "--screenshot", $"{shots["paused"]}@105",
-                "--key", "Escape@110", "--screenshot", $"{shots["after"]}@160");
+                "--drag", $"{ScreenPlan.Point(from)}:{ScreenPlan.Point(to)}@60", "--screenshot", $"{shots["drawing"]}@79", "--key", "Escape@80",
+                "--screenshot", $"{shots["after"]}@160");
 
             var before = PngPicture.Read(shots["before"]);
-            var paused = PngPicture.Read(shots["paused"]);
             var after = PngPicture.Read(shots["after"]);
-            CampaignWindowTests.AssertPanel(paused, game, "Pause panel");
+            // No pause panel: the field shows where its box would be.
+            Assert.False(Differs(before, after, game.Rect("Box", "Pause panel")), "Escape while drawing opened the pause.");
             // No path was sent: the battle, held until the first move, never began, and the squad stands where it stood.
             Assert.False(Differs(before, after, Around(from, 30)), "The squad moved: the drag sent it after all.");
-            // The path showed along the part drawn before Escape, and went with the pause.
+            // The path showed along the part drawn before Escape, and went with it.
             // Past the squad's own block and short of where the pointer was when Escape came.
             var (a, b) = (System.Numerics.Vector2.Lerp(from, to, 0.3f), System.Numerics.Vector2.Lerp(from, to, 0.48f));
             var drawn = new ScreenRect(MathF.Min(a.X, b.X) - 6, MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X) + 12, MathF.Abs(a.Y - b.Y));

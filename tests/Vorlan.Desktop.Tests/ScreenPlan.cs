@@ -57,6 +57,17 @@ sealed class ScreenPlan : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>With the pointer resting at a point: where the hover card shows, and the outline of the squad it tells of.</summary>
+    public (ScreenRect Card, ScreenRect Squad) HoverAt(Vector2 point)
+    {
+        _host.World.MakeCurrent();
+        _host.Pointer.MoveTo(point);
+        _host.Step();
+        var card = _host.World.Scenes.ActiveScene.FindAll<HoverCard>().Single();
+        var squad = card.Subject?.GetComponent<Squad>() ?? throw new InvalidOperationException($"No squad's card shows at {point}.");
+        return (card.card!.ScreenRect, HoverCard.SquadOutline(squad, OrthoCamera.Main!));
+    }
+
     /// <summary>The screen rectangle round a rectangle of ground, given its centre and sides.</summary>
     public ScreenRect OnGround(Vector3 centre, float width, float depth)
     {

@@ -31,8 +31,10 @@ static class BattlePictures
         }
         Png.Write(Path.Combine(sprites, "Flags", "Blue.png"), Flag(Rgba.FromHex(0x2F6FD6FF)));
         Png.Write(Path.Combine(sprites, "Flags", "Red.png"), Flag(Rgba.FromHex(0xC8342FFF)));
+        // The enemy's flag in the colour-blind-safe army colours.
+        Png.Write(Path.Combine(sprites, "Flags", "Orange.png"), Flag(Rgba.FromHex(0xF86400FF)));
         Png.Write(Path.Combine(sprites, "Shadow.png"), Shadow());
-        return written + 3;
+        return written + 4;
     }
 
     /// <summary>A soldier's shadow: a black blob, darkest in the middle and fading out to a clear edge.</summary>

@@ -59,13 +59,4 @@ public sealed class BattleField(Battle battle)
 
     /// <summary>Soldiers still alive, late ones not yet arrived included.</summary>
     public static int Soldiers(Army army) => army.allSquads.Sum(s => s.Units.Count);
-
-    /// <summary>The troop type each type strikes twice as hard.</summary>
-    public static TrooperType? Beats(TrooperType type) => type switch
-    {
-        TrooperType.Horse => TrooperType.Archer,
-        TrooperType.Spear => TrooperType.Horse,
-        TrooperType.Archer => TrooperType.Spear,
-        _ => null,
-    };
 }

@@ -43,7 +43,7 @@ public sealed class CounterStrategy : Strategy
     static Vector3[]? Plan(Squad squad, List<Squad> foes, List<Squad> own)
     {
         var from = BattleField.Where(squad);
-        var prey = BattleField.Beats(squad.SquadType);
+        var prey = Counters.Prey(squad.SquadType);
         var choices = foes.OrderBy(f => Preference(f.SquadType, prey, squad.SquadType)).ThenBy(f => Vector3.Distance(BattleField.Where(f), from)).ToList();
         if (squad.SquadType == TrooperType.Horse)
         {
@@ -57,7 +57,7 @@ public sealed class CounterStrategy : Strategy
     }
 
     static int Preference(TrooperType foe, TrooperType? prey, TrooperType own) =>
-        foe == prey ? 0 : foe == TrooperType.General ? 1 : BattleField.Beats(foe) != own ? 2 : 3;
+        foe == prey ? 0 : foe == TrooperType.General ? 1 : Counters.Prey(foe) != own ? 2 : 3;
 
     static Vector3 Goal(Squad squad, Squad target, List<Squad> own) =>
         squad.SquadType == TrooperType.Archer ? ShootingPlace(squad, target, own) : BattleField.Where(target);

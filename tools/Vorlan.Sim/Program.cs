@@ -5,6 +5,7 @@ using Vorlan.Sim;
 try
 {
     var options = SimOptions.Parse(args, SimBattle.MissionCount());
+    if (options.Replay != null) return ReplayCheck.Run(options.Replay);
     if (options.Worker)
     {
         ChildJobs.Serve(options);

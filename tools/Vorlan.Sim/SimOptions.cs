@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Vorlan.Sim;
 
 /// <summary>What the command line asks for.</summary>
-public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker, bool Trace, string? Chart = null)
+public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<string> Strategies, int Runs, int Seed, int Jobs, bool Json, float Limit, bool Worker, bool Trace, string? Chart = null, string? Replay = null)
 {
     public const string Usage =
-        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json] [--trace] [--chart FILE.svg]";
+        "Usage: Vorlan.Sim (--mission N | --all) [--strategy hold|charge|counter] [--runs K] [--seed X] [--jobs J] [--limit SECONDS] [--json] [--trace] [--chart FILE.svg]\n"
+        + "       Vorlan.Sim --replay FILE   (plays a kept battle and says whether it ended as recorded)";
 
     /// <summary>Parses the arguments; the mission count bounds --mission.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args, int missionCount)
@@ -31,6 +32,7 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
                 case "--trace": options = options with { Trace = true }; break;
                 case "--chart": options = options with { Chart = ChartFile(ValueAfter(args, ref i)) }; break;
                 case "--worker": options = options with { Worker = true }; break;
+                case "--replay": options = options with { Replay = ValueAfter(args, ref i) }; break;
                 default: throw new ArgumentException($"Unknown option \"{arg}\".");
             }
         }
@@ -40,6 +42,11 @@ public sealed record SimOptions(IReadOnlyList<int> Missions, IReadOnlyList<strin
             options = options with { Strategies = [strategy] };
         }
         if (options.Worker) return options;
+        if (options.Replay != null)
+        {
+            if (args.Count != 2) throw new ArgumentException("--replay plays one kept battle and takes no other option.");
+            return options;
+        }
         if (options.Trace && options.Jobs > 1) throw new ArgumentException("--trace prints as the battles play, so it wants --jobs 1.");
         if (all == (mission != null)) throw new ArgumentException("Say which mission to play: --mission N, or --all for every one.");
         return options with { Missions = all ? Enumerable.Range(1, missionCount).ToList() : [mission!.Value] };

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Vorlan.Desktop;
 
 /// <summary>
-/// What the window shows once a fault has reached its loop and the game cannot go on: what failed, where
-/// the log is, and a way to quit. The window stays open on it, so the player reads it instead of seeing
-/// the game vanish.
+/// What the window shows once the game cannot go on: after a fault has reached its loop, what failed and
+/// where the log is; or why this copy does not play at all. Always a way to quit. The window stays open on
+/// it, so the player reads it instead of seeing the game vanish.
 /// </summary>
 sealed class ErrorScreen
 {
@@ -19,17 +19,34 @@ sealed class ErrorScreen
     const float TextSize = 22;
     const float Margin = 60;
 
-    readonly string _what;
-    readonly string _where;
+    public const string AlreadyRunningTitle = "The game is already running";
+
+    readonly string _title;
+    readonly string[] _paragraphs;
+
+    ErrorScreen(string title, params string[] paragraphs)
+    {
+        _title = title;
+        _paragraphs = paragraphs;
+        Console.Error.WriteLine($"{title}. {string.Join(" ", paragraphs)}");
+    }
 
     public ErrorScreen(Exception error, FaultLog log)
+        : this(Title, Logged(error, log), log.Where + ".")
     {
-        _what = $"{error.GetType().Name}: {error.Message}";
-        log.Write(_what, $"The game stopped: {error}");
-        _where = log.Where;
-        Console.Error.WriteLine($"{Title}. {_what}");
-        Console.Error.WriteLine(_where);
     }
+
+    static string Logged(Exception error, FaultLog log)
+    {
+        var what = $"{error.GetType().Name}: {error.Message}";
+        log.Write(what, $"The game stopped: {error}");
+        return what;
+    }
+
+    /// <summary>For a copy started while another plays on the same saved progress: this one plays nothing.</summary>
+    public static ErrorScreen AlreadyRunning(string dataFolder) => new(AlreadyRunningTitle,
+        "Another copy of Vorlan is open and plays on the same saved progress. Only one copy plays at a time, so that neither saves over the other's wins.",
+        $"Switch to the open game, or close it and start this one again. The saved progress is in {dataFolder}; this copy has not touched it.");
 
     /// <summary>The quit control's place for the window's current size.</summary>
     public static Rectangle QuitButton(int width, int height) => new(Margin, height - Margin - 56, 180, 56);
@@ -40,9 +57,9 @@ sealed class ErrorScreen
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(Background);
         var y = Margin;
-        font.Draw(Title, new Vector2(Margin, y), TitleSize, 0, Color.White);
+        font.Draw(_title, new Vector2(Margin, y), TitleSize, 0, Color.White);
         y += TitleSize * 1.8f;
-        foreach (var paragraph in new[] { _what, _where + ".", "Press Escape or click Quit to close the game." })
+        foreach (var paragraph in _paragraphs.Append("Press Escape or click Quit to close the game."))
         {
             foreach (var line in TextLayout.Wrap(font, paragraph, TextSize, width - 2 * Margin, maxLines: 6))
             {

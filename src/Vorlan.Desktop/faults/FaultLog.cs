@@ -36,13 +36,14 @@ sealed class FaultLog(string folder)
         try
         {
             Directory.CreateDirectory(folder);
-            File.AppendAllText(FilePath, $"{stamp} {details}{Environment.NewLine}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            // A pipe in the log's place is refused, not waited on: the frame that met the fault goes on.
+            PlainFile.AppendLine(FilePath, Encoding.UTF8.GetBytes($"{stamp} {details}{Environment.NewLine}"));
             Problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Problem = e.Message;
-            GameLog.Write($"The error log {FilePath} could not be written: {e.Message}");
+            Problem = InTheWay.Why(FilePath, e);
+            GameLog.Write($"The error log {FilePath} could not be written: {Problem}");
         }
     }
 }

@@ -43,7 +43,8 @@ sealed class SaveNotice
         return null;
     }
 
-    static void Tell(FaultBanner banner, string message)
+    /// <summary>Shows a notice about the player's files for as long as it takes to read a path twice, and logs it.</summary>
+    public static void Tell(FaultBanner banner, string message)
     {
         GameLog.Write("Told the player: " + message);
         banner.Tell(message, ShownSeconds);

@@ -7,8 +7,8 @@ namespace Vorlan.Desktop;
 
 /// <summary>
 /// The keyboard and the mouse wheel, handed to the world's widgets before each frame: typed characters,
-/// the keys that edit a text field (held, they repeat), Ctrl+A to select all and Ctrl+V to paste, Enter and
-/// Escape for the buttons they stand for, and the wheel for the scroll area under the mouse.
+/// the keys that edit a text field (held, they repeat), Ctrl+A to select all and Ctrl+V to paste, Enter, Escape,
+/// Space and F for the buttons they stand for, and the wheel for the scroll area under the mouse.
 /// </summary>
 static class InterfaceInput
 {
@@ -34,6 +34,10 @@ static class InterfaceInput
             widgets.Type(pasted);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) widgets.PressKey(WidgetKey.Confirm);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) widgets.PressKey(WidgetKey.Back);
+        // Space pauses and resumes as Escape does, and F switches the speed; in a text field they are typed as well,
+        // where no button answers them.
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) widgets.PressKey(WidgetKey.Pause);
+        if (Raylib.IsKeyPressed(KeyboardKey.F)) widgets.PressKey(WidgetKey.Speed);
         var wheel = Raylib.GetMouseWheelMoveV();
         // The wheel turned away from the player shows what lies above, as in any list.
         if (wheel != Vector2.Zero) widgets.Scroll(Raylib.GetMousePosition(), new Vector2(wheel.X, wheel.Y) * PixelsPerNotch);

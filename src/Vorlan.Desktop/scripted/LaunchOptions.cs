@@ -16,8 +16,8 @@ sealed record LaunchOptions(
     IReadOnlyList<ScriptedInput> Script, float? Step, int? Seed)
 {
     public const string Usage =
-        "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME | --replay FILE] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
+        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
 
     /// <summary>What --help prints: the usage, what each option does, and the scenes there are to open.</summary>
     public static string Help(IEnumerable<string> scenes) =>
@@ -33,6 +33,8 @@ sealed record LaunchOptions(
         + "  --seed N                the game's chance runs the same way each time\n"
         + "  --screenshot FILE.png   save the picture after the last frame, or after frame F with @F\n"
         + "  --click X,Y             press and release the mouse at a point of the window, in pixels from its top-left corner\n"
+        + "  --right-click X,Y@F     click the right mouse button at a point\n"
+        + "  --hover X,Y@F           rest the mouse at a point, no button held, from then on\n"
         + "  --drag X1,Y1:X2,Y2      press at one point, move to the other and release\n"
         + "  --key KEY@F             press Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
         + "  --type TEXT@F           type the text (\\b for a backspace)\n"
@@ -50,8 +52,14 @@ sealed record LaunchOptions(
     /// <summary>The longest scripted step: what the engine allows a frame at most.</summary>
     const float MaxStep = GameClock.MaxFrameStep;
 
+    /// <summary>Whether --size chose the window: then the window the player left is neither opened nor kept.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Resizes, maximising and F11 presses the run does to its own window.</summary>
     public IReadOnlyList<ScriptedWindowChange> WindowChanges { get; init; } = [];
+
+    /// <summary>A kept battle to watch instead of playing: it plays at the size it was recorded at.</summary>
+    public string? Replay { get; init; }
 
     /// <summary>A deliberate fault to show the error banner or screen.</summary>
     public FaultDrill? Fault { get; init; }
@@ -72,7 +80,7 @@ sealed record LaunchOptions(
             {
                 case "--size":
                     var (width, height) = ParseSize(ValueAfter(args, ref i), arg);
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--frames":
                     options = options with { Frames = ParsePositive(ValueAfter(args, ref i), arg) };
@@ -95,6 +103,18 @@ sealed record LaunchOptions(
                 {
                     var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
                     script.Add(new ScriptedClick(ParsePoint(point, arg), frame ?? ScriptedClick.DefaultFrame));
+                    break;
+                }
+                case "--right-click":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedRightClick(ParsePoint(point, arg), frame ?? throw new ArgumentException("--right-click wants a frame, such as 640,360@120.")));
+                    break;
+                }
+                case "--hover":
+                {
+                    var (point, frame) = SplitFrame(ValueAfter(args, ref i), arg);
+                    script.Add(new ScriptedHover(ParsePoint(point, arg), frame ?? throw new ArgumentException("--hover wants a frame, such as 640,360@120.")));
                     break;
                 }
                 case "--drag":
@@ -132,6 +152,9 @@ sealed record LaunchOptions(
                 case "--scene":
                     options = options with { Scene = ValueAfter(args, ref i) };
                     break;
+                case "--replay":
+                    options = options with { Replay = ValueAfter(args, ref i) };
+                    break;
                 case "--fault":
                     options = options with { Fault = FaultDrill.Parse(ValueAfter(args, ref i)) };
                     break;
@@ -153,11 +176,12 @@ sealed record LaunchOptions(
     /// <summary>Scripts and screenshots belong to a run of a set length, and each must fall within it.</summary>
     static void Check(LaunchOptions options)
     {
+        if (options.Replay != null && options.Scene != DefaultScene) throw new ArgumentException("--replay plays the battle it holds, so it takes no --scene.");
         if (options.Frames is not { } frames)
         {
             if (options.Screenshots.Count > 0) throw new ArgumentException("--screenshot needs --frames: the pictures are taken during a set run.");
             if (options.Script.Count > 0 || options.WindowChanges.Count > 0)
-                throw new ArgumentException("--click, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
+                throw new ArgumentException("--click, --right-click, --hover, --drag, --key, --type, --resize and --maximise need --frames: they are part of a scripted run.");
             if (options.Step != null || options.Seed != null) throw new ArgumentException("--step and --seed need --frames: they are part of a scripted run.");
             if (options.Fault != null) throw new ArgumentException("--fault needs --frames: it is part of a scripted run.");
             return;
@@ -208,6 +232,8 @@ sealed record LaunchOptions(
     {
         "Enter" => new ScriptedKey(WidgetKey.Confirm, frame),
         "Escape" => new ScriptedKey(WidgetKey.Back, frame),
+        "Space" => new ScriptedKey(WidgetKey.Pause, frame),
+        "F" => new ScriptedKey(WidgetKey.Speed, frame),
         "Left" => new ScriptedEdit(EditKey.Left, frame),
         "Right" => new ScriptedEdit(EditKey.Right, frame),
         "Home" => new ScriptedEdit(EditKey.Home, frame),
@@ -215,7 +241,7 @@ sealed record LaunchOptions(
         "Delete" => new ScriptedEdit(EditKey.Delete, frame),
         "Backspace" => new ScriptedEdit(EditKey.Backspace, frame),
         "Ctrl+A" => new ScriptedEdit(EditKey.SelectAll, frame),
-        _ => throw new ArgumentException($"--key wants Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
+        _ => throw new ArgumentException($"--key wants Enter, Escape, Space, F, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A, not \"{text}\"."),
     };
 
     static Vector2 ParsePoint(string text, string option)

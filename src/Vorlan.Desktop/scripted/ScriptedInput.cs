@@ -17,7 +17,7 @@ abstract record ScriptedInput(int Frame)
     public abstract int LastFrame { get; }
 
     /// <summary>Feeds every input of the script for this frame, then the real mouse unless the script held the pointer.</summary>
-    public static void FeedAll(IReadOnlyList<ScriptedInput> script, PointerInput pointer, WidgetSystem widgets, int frame, Vector2 mouse, bool mouseDown, bool mouseUp)
+    public static void FeedAll(IReadOnlyList<ScriptedInput> script, PointerInput pointer, WidgetSystem widgets, int frame, Vector2 mouse, bool mouseDown, bool mouseUp, bool secondaryDown)
     {
         var scripted = false;
         for (var i = 0; i < script.Count; i++) scripted |= script[i].Feed(pointer, widgets, frame);
@@ -25,6 +25,7 @@ abstract record ScriptedInput(int Frame)
         if (mouseDown) pointer.Press(mouse);
         pointer.MoveTo(mouse);
         if (mouseUp) pointer.Release(mouse);
+        if (secondaryDown) pointer.PressSecondary(mouse);
     }
 }
 
@@ -63,6 +64,35 @@ sealed record ScriptedDrag(Vector2 From, Vector2 To, int Frame) : ScriptedInput(
         if (frame == Frame) pointer.Press(From);
         else if (frame == LastFrame) pointer.Release(To);
         else pointer.MoveTo(Vector2.Lerp(From, To, (frame - Frame) / (float)Moves));
+        return true;
+    }
+}
+
+/// <summary>
+/// The pointer moved to a point on its frame, no button held, and left there: the real mouse is not read
+/// from then on, so what the pointer rests over stays put for the screenshots.
+/// </summary>
+sealed record ScriptedHover(Vector2 At, int Frame) : ScriptedInput(Frame)
+{
+    public override int LastFrame => Frame;
+
+    public override bool Feed(PointerInput pointer, WidgetSystem widgets, int frame)
+    {
+        if (frame < Frame) return false;
+        if (frame == Frame) pointer.MoveTo(At);
+        return true;
+    }
+}
+
+/// <summary>A click of the secondary (right) button on its frame.</summary>
+sealed record ScriptedRightClick(Vector2 At, int Frame) : ScriptedInput(Frame)
+{
+    public override int LastFrame => Frame;
+
+    public override bool Feed(PointerInput pointer, WidgetSystem widgets, int frame)
+    {
+        if (frame != Frame) return false;
+        pointer.PressSecondary(At);
         return true;
     }
 }

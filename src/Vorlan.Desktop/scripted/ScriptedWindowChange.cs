@@ -10,8 +10,11 @@ abstract record ScriptedWindowChange(int Frame)
 {
     public abstract void Apply();
 
-    /// <summary>Between a window and the whole screen without borders: what F11 does, and what the script does for it.</summary>
-    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>
+    /// Between a window and the whole screen without borders: what F11 does, and what the script does for it. The
+    /// window follows the setting before the frame reads its size.
+    /// </summary>
+    public static void ToggleFullscreen() => GameSettings.FullScreen = !GameSettings.FullScreen;
 }
 
 sealed record ScriptedResize(int Width, int Height, int Frame) : ScriptedWindowChange(Frame)

@@ -6,8 +6,10 @@ namespace Vorlan.Engine;
 
 /// <summary>
 /// Keeps a record of every finished game: one JSON line per game appended to a file in the player's data
-/// folder, and the same line in the log. Nothing leaves the machine. A record that cannot be written is
-/// reported in the log and the game goes on: statistics must never stop a battle from ending.
+/// folder, and the same line in the log. Nothing leaves the machine. Each record goes to the file's end in
+/// one write, so games finished by two processes at once never cut into each other, and a file that is not
+/// a plain file is never waited on. A record that cannot be written is reported in the log and the game
+/// goes on: statistics must never stop a battle from ending.
 /// </summary>
 public sealed class PlayStats
 {
@@ -29,12 +31,12 @@ public sealed class PlayStats
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            PlainFile.AppendLine(FilePath, Encoding.UTF8.GetBytes(line + "\n"));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.Write($"The finished game could not be recorded in {FilePath}: {e.Message}");
+            GameLog.Write($"The finished game could not be recorded in {FilePath}: {InTheWay.Why(FilePath, e)}");
             return false;
         }
     }

@@ -13,6 +13,22 @@ public sealed class SoundQueue : WorldSystem
 
     public int Count => _pending.Count;
 
+    float _masterVolume = 1f;
+
+    /// <summary>
+    /// How loud everything plays, 0 (silent) to 1 (as each channel asks); the desktop applies it to all of its
+    /// sound. Values outside are brought within.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number from 0 to 1.");
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
     internal void Add(SoundRequest request)
     {
         if (_pending.Count == Capacity) _pending.Dequeue();

@@ -83,6 +83,21 @@ public sealed class GameClock
         return steps;
     }
 
+    /// <summary>The clocks as they stand now; taken between frames, a world restored to it repeats the frames that follow.</summary>
+    public ClockState State => new(_time, _realTime, _fixedTime, _physicsOwed, FrameCount, _timeScale);
+
+    /// <summary>Sets both clocks back (or on) to a state taken between frames.</summary>
+    public void Restore(ClockState state)
+    {
+        if (InPhysicsStep) throw new InvalidOperationException("The clocks are set between frames, not inside a physics step.");
+        _time = state.Time;
+        _realTime = state.RealTime;
+        _fixedTime = state.FixedTime;
+        _physicsOwed = state.PhysicsOwed;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+    }
+
     internal void EnterPhysicsStep()
     {
         InPhysicsStep = true;

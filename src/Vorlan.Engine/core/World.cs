@@ -27,6 +27,8 @@ public sealed class World
     public World()
     {
         Clock = new GameClock();
+        Pointer.noted = NoteInput;
+        _betweenFrames = Clock.State;
         Routines = new RoutineRunner(this);
         var previous = _current;
         _current = this;
@@ -90,8 +92,77 @@ public sealed class World
     /// <summary>The last parent a position was set under, inverted once for every child placed under it.</summary>
     internal ParentFrame ParentFrame { get; } = new();
 
-    /// <summary>The drawing area in pixels; cameras take their aspect from it.</summary>
-    public (int Width, int Height) Screen { get; set; } = (1280, 720);
+    (int Width, int Height) _screen = (1280, 720);
+
+    /// <summary>The drawing area in pixels; cameras take their aspect from it, so picking does too.</summary>
+    public (int Width, int Height) Screen
+    {
+        get => _screen;
+        set
+        {
+            if (value != _screen) NoteInput(new InputEvent(InputKind.Screen, new System.Numerics.Vector2(value.Width, value.Height)));
+            _screen = value;
+        }
+    }
+
+    /// <summary>
+    /// How many frames the host runs for each one it shows: 2 plays the game at double speed with the same
+    /// frames, so its outcome is the one the same inputs give at normal speed.
+    /// </summary>
+    public int FramesPerShown
+    {
+        get => _framesPerShown;
+        set => _framesPerShown = value is >= 1 and <= MaxFramesPerShown
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"A shown frame runs 1 to {MaxFramesPerShown} frames.");
+    }
+
+    public const int MaxFramesPerShown = 8;
+    int _framesPerShown = 1;
+
+    // The inputs handed in since the last frame, and the state they came upon: a recording that starts while a
+    // frame runs (when a scene is built) starts from there, so it holds the inputs the frame answered to.
+    readonly List<InputEvent> _pendingInputs = new();
+    ClockState _betweenFrames;
+    System.Numerics.Vector2 _pointerBetween;
+    bool _heldBetween;
+    (int Width, int Height) _screenBetween = (1280, 720);
+    InputRecording? _recording;
+
+    internal void NoteInput(InputEvent input) => _pendingInputs.Add(input);
+
+    /// <summary>
+    /// Starts recording the frames from the state the coming (or running) frame started from, with the inputs
+    /// handed in for it; a recording under way is stopped.
+    /// </summary>
+    public InputRecording StartRecording()
+    {
+        _recording?.Stop();
+        _recording = new InputRecording(new FrameStart(_betweenFrames, _pointerBetween, _heldBetween, _screenBetween.Width, _screenBetween.Height));
+        _recording.Ended += ended =>
+        {
+            if (_recording == ended) _recording = null;
+        };
+        return _recording;
+    }
+
+    /// <summary>Sets the clocks, the pointer and the screen back to a recording's start; between frames only.</summary>
+    public void Restore(FrameStart start)
+    {
+        Clock.Restore(start.Clock);
+        Pointer.Restore(start.Pointer, start.PointerHeld);
+        _screen = (start.ScreenWidth, start.ScreenHeight);
+        _pendingInputs.Clear();
+        KeepBetweenFrames();
+    }
+
+    void KeepBetweenFrames()
+    {
+        _betweenFrames = Clock.State;
+        _pointerBetween = Pointer.Position;
+        _heldBetween = Pointer.IsHeld;
+        _screenBetween = _screen;
+    }
 
     /// <summary>
     /// What to do when game code that the engine calls throws: any notice, a routine, a delayed invocation,
@@ -222,8 +293,21 @@ public sealed class World
         {
             // Even when a fault escapes (a test host rethrows), this frame's press must not be seen again.
             Pointer.EndFrame();
+            _recording?.Add(new TapeFrame(realSeconds, _pendingInputs.ToArray()));
+            _pendingInputs.Clear();
+            KeepBetweenFrames();
             _current = previous ?? this;
         }
+    }
+
+    /// <summary>
+    /// Runs the frames one shown frame stands for: <see cref="FramesPerShown"/> frames, each of the same real
+    /// step. The host hands in the inputs before, so the first frame answers to them.
+    /// </summary>
+    public void ShownFrame(float realSeconds)
+    {
+        var frames = FramesPerShown;
+        for (var i = 0; i < frames; i++) Frame(realSeconds);
     }
 
     /// <summary>

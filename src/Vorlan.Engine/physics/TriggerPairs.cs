@@ -60,9 +60,18 @@ internal sealed class TriggerPairs
             _pairs.Remove(key);
             if (pair.IsCurrent) _left.Add(pair);
         }
+        // The table's order holds the history of every overlap the world has seen; by the volumes' ids (their
+        // order of making) the ends are told the same way however many battles the world ran before.
+        if (_left.Count > 1) _left.Sort(ByIds);
         foreach (var pair in _left) Tell(pair, entered: false);
         foreach (var pair in _entered) Tell(pair, entered: true);
     }
+
+    static readonly Comparison<Pair> ByIds = static (a, b) =>
+    {
+        var first = Math.Min(a.Trigger.Id, a.Other.Id).CompareTo(Math.Min(b.Trigger.Id, b.Other.Id));
+        return first != 0 ? first : Math.Max(a.Trigger.Id, a.Other.Id).CompareTo(Math.Max(b.Trigger.Id, b.Other.Id));
+    };
 
     // A listener may switch either volume off; from then on neither side hears of this overlap.
     static void Tell(in Pair pair, bool entered)

@@ -12,6 +12,13 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
 
     public Colour WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>The colour a share <paramref name="t"/> (0 to 1, clamped) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static Colour Lerp(Colour a, Colour b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Colour(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
     /// <summary>The channels as bytes, clamped, for drawing.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Vorlan.Engine;
 
 /// <summary>
@@ -8,27 +6,16 @@ namespace Vorlan.Engine;
 /// </summary>
 static class FolderFlush
 {
-    const int ReadOnly = 0;
-
     public static void Flush(string folder)
     {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        if (!Libc.Available) return;
         try
         {
-            var handle = open(folder, ReadOnly);
+            var handle = Libc.Open(folder, Libc.ReadOnly | Libc.CloseOnExec);
             if (handle < 0) return;
-            fsync(handle);
-            close(handle);
+            Libc.Flush(handle);
+            Libc.Close(handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open(string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int handle);
-
-    [DllImport("libc")]
-    static extern int close(int handle);
 }

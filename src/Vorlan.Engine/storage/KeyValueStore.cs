@@ -8,17 +8,31 @@ namespace Vorlan.Engine;
 /// The player's saved values: text and integers by key, in one JSON file. Every change is written at once
 /// through a temporary file of its own that is flushed and renamed over the old one, and the folder is
 /// flushed after the rename, so a crash or a power cut leaves either the old file or the new one.
-/// A file that cannot be read is set aside, never deleted; a folder that cannot be written leaves the
-/// values in memory, and the game is told once.
+/// A file that cannot be read is set aside, never deleted; so is anything in its place that is not a plain
+/// file, which is never waited on nor read beyond a bound. A folder that cannot be written leaves the values
+/// in memory, and the game is told once. The player's record lives in <see cref="FileName"/>; other
+/// kinds of saved values (the settings) open a store on a file of their own beside it.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
-    const string TempSuffix = ".tmp";
+
+    /// <summary>Far beyond any record the game writes, even one with a name of a megabyte typed into it.</summary>
+    public const int MostBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// A save writes its temporary file and renames it within moments; one this old was left by a process
+    /// that died mid-save. A younger one may be another copy's save under way, and is left alone.
+    /// </summary>
+    static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly string _folder;
+    readonly string _fileName;
     readonly string _file;
+
+    /// <summary>What the file keeps, as the player is told when it cannot be written ("Progress", "Settings").</summary>
+    readonly string _keeps;
 
     /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
     bool _keepOffFile;
@@ -26,10 +40,12 @@ public sealed class KeyValueStore
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
-    KeyValueStore(string folder)
+    KeyValueStore(string folder, string fileName, string keeps)
     {
         _folder = folder;
-        _file = Path.Combine(folder, FileName);
+        _fileName = fileName;
+        _keeps = keeps;
+        _file = Path.Combine(folder, fileName);
     }
 
     public string FilePath => _file;
@@ -46,10 +62,13 @@ public sealed class KeyValueStore
     /// <summary>True when a file that could not be read could not be moved aside either: it is left alone, and nothing is saved.</summary>
     public bool KeepsOffFile => _keepOffFile;
 
-    /// <summary>Opens the store in a folder, making the folder if needed. Never throws for what is on disk.</summary>
-    public static KeyValueStore Open(string folder)
+    /// <summary>
+    /// Opens the store on a file (by default <see cref="FileName"/>, which keeps the player's progress) in a
+    /// folder, making the folder if needed. Never throws for what is on disk.
+    /// </summary>
+    public static KeyValueStore Open(string folder, string fileName = FileName, string keeps = "Progress")
     {
-        var store = new KeyValueStore(Path.GetFullPath(folder));
+        var store = new KeyValueStore(Path.GetFullPath(folder), fileName, keeps);
         try
         {
             Directory.CreateDirectory(store._folder);
@@ -114,7 +133,7 @@ public sealed class KeyValueStore
         if (!File.Exists(_file)) return;
         try
         {
-            Read(File.ReadAllBytes(_file));
+            Read(PlainFile.Read(_file, MostBytes));
         }
         catch (Exception e)
         {
@@ -126,7 +145,9 @@ public sealed class KeyValueStore
 
     void Read(byte[] bytes)
     {
-        using var json = JsonDocument.Parse(bytes);
+        // Some editors start a file they save with a byte-order mark; it is no part of the values.
+        var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        using var json = JsonDocument.Parse(bytes.AsMemory(start));
         if (json.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
         foreach (var member in json.RootElement.EnumerateObject())
         {
@@ -162,10 +183,9 @@ public sealed class KeyValueStore
     void Persist()
     {
         if (_keepOffFile) return;
-        var temp = $"{_file}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            AtomicFile.Replace(_file, stream =>
             {
                 using var writer = new Utf8JsonWriter(stream);
                 writer.WriteStartObject();
@@ -175,24 +195,25 @@ public sealed class KeyValueStore
                     else writer.WriteString(key, (string)value);
                 }
                 writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke();
-            File.Move(temp, _file, overwrite: true);
-            FolderFlush.Flush(_folder);
+            }, beforeReplace);
             SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             // The values stay in memory and the next change writes them all again.
             if (SaveProblem == null) CannotSave(e);
         }
     }
 
     void CannotSave(Exception why) =>
-        Report($"Progress cannot be saved: {_folder} cannot be written ({why.Message}). The game goes on without saving.");
+        Report($"{_keeps} cannot be saved: {_folder} cannot be written ({WhyNot(why)}). The game goes on without saving.");
+
+    /// <summary>What stands in the way of the folder or of the file in it, or the error's own words.</summary>
+    string WhyNot(Exception why)
+    {
+        var folder = InTheWay.Why(_folder, why, isFolder: true);
+        return folder != why.Message ? folder : InTheWay.Why(_file, why);
+    }
 
     void Report(string line)
     {
@@ -201,24 +222,17 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// A temporary file still here was never renamed into place, so the store file (or a later one) holds
+    /// A temporary file left long ago was never renamed into place, so the store file (or a later one) holds
     /// everything it could have; only this store's own pattern is touched.
     /// </summary>
     void ClearLeftoverTemps()
     {
         try
         {
-            foreach (var temp in Directory.EnumerateFiles(_folder, FileName + ".*" + TempSuffix))
-                if (Path.GetFileName(temp).Length == FileName.Length + 1 + 32 + TempSuffix.Length) TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
+            var before = DateTime.UtcNow - AbandonedAfter;
+            foreach (var temp in Directory.EnumerateFiles(_folder, _fileName + ".*" + AtomicFile.TempSuffix))
+                if (Path.GetFileName(temp).Length == AtomicFile.TempNameLength(_fileName) && File.GetLastWriteTimeUtc(temp) < before)
+                    AtomicFile.TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

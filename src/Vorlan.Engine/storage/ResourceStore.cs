@@ -31,12 +31,29 @@ public sealed class ResourceStore
     /// <summary>How many pictures were read from disk.</summary>
     public int PictureReads { get; private set; }
 
+    /// <summary>
+    /// Far beyond any table or map the game ships: a text past it would take the machine's memory before what
+    /// it holds could be checked.
+    /// </summary>
+    public const int MostTextBytes = 16 * 1024 * 1024;
+
+    /// <summary>The text of a name, or null when there is none; one that is no plain file of a sane size throws <see cref="InvalidDataException"/>.</summary>
     public string? LoadText(string name)
     {
         var file = Find(name, TextExtensions);
         if (file == null) return null;
         TextReads++;
-        return File.ReadAllText(file);
+        byte[] bytes;
+        try
+        {
+            bytes = PlainFile.Read(file, MostTextBytes);
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException($"Resource \"{name}\" is refused: {e.Message}.", e);
+        }
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public Picture? LoadPicture(string name)

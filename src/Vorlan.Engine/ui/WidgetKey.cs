@@ -11,4 +11,10 @@ public enum WidgetKey
 
     /// <summary>Escape: back out, cancel, or pause.</summary>
     Back,
+
+    /// <summary>Space: pause or resume.</summary>
+    Pause,
+
+    /// <summary>F: switch between normal and double speed.</summary>
+    Speed,
 }

@@ -50,6 +50,7 @@ public sealed class WidgetSystem : WorldSystem
     public void Type(string characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
+        World.NoteInput(new InputEvent(InputKind.Type, Text: characters));
         var kept = new StringBuilder(characters.Length);
         foreach (var c in characters)
             if (!char.IsControl(c)) kept.Append(c);
@@ -57,13 +58,25 @@ public sealed class WidgetSystem : WorldSystem
     }
 
     /// <summary>Host: the player pressed a key that edits text.</summary>
-    public void Edit(EditKey key) => _edits.Add((null, key));
+    public void Edit(EditKey key)
+    {
+        World.NoteInput(new InputEvent(InputKind.Edit, Edit: key));
+        _edits.Add((null, key));
+    }
 
     /// <summary>Host: the player pressed a key that stands for a button; it clicks after the frame's updates.</summary>
-    public void PressKey(WidgetKey key) => _keys.Add(key);
+    public void PressKey(WidgetKey key)
+    {
+        World.NoteInput(new InputEvent(InputKind.Key, Key: key));
+        _keys.Add(key);
+    }
 
     /// <summary>Host: the mouse wheel turned over a point; the scroll area there moves its content by the pixels, within bounds.</summary>
-    public void Scroll(Vector2 point, Vector2 pixels) => AreaAt(point)?.Drag(pixels);
+    public void Scroll(Vector2 point, Vector2 pixels)
+    {
+        World.NoteInput(new InputEvent(InputKind.Scroll, point, pixels));
+        AreaAt(point)?.Drag(pixels);
+    }
 
     /// <summary>The button the held pointer went down on, for the window to draw it pressed.</summary>
     public ButtonWidget? PressedButton => _pressed as ButtonWidget;
@@ -169,7 +182,7 @@ public sealed class WidgetSystem : WorldSystem
             var order = DrawOrder();
             for (var i = order.Count - 1; i >= 0; i--)
             {
-                if (order[i].GetComponent<ButtonWidget>() is not { IsUsable: true } button || button.Key != key) continue;
+                if (order[i].GetComponent<ButtonWidget>() is not { IsUsable: true } button || !button.Answers(key)) continue;
                 var area = order[i].ScreenRect;
                 if (HitAt(new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2)) != button) continue;
                 button.Click();

@@ -101,6 +101,18 @@ public sealed class Battle : Component
         onUnplayable.Invoke(message);
     }
 
+    /// <summary>The player's path drawer that is drawing a path now, or null.</summary>
+    public DottedLineSphere? PathBeingDrawn
+    {
+        get
+        {
+            if (allArmies.Count == 0) return null;
+            foreach (var squad in allArmies[0].allSquads)
+                if (squad.dottedLine is { IsDrawing: true } drawer) return drawer;
+            return null;
+        }
+    }
+
     /// <summary>Pauses (true) or resumes (false) both armies. A finished battle stays finished: it is never resumed.</summary>
     public void PauseUnpause(bool isPause)
     {
@@ -171,7 +183,8 @@ public sealed class Battle : Component
         if (_isOver) return;
         _isOver = true;
         LostBy = why;
-        World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
+        // A replay watched is no game played.
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: false, score: 0, LevelsConfig.CurUserFormation.levelName);
         StopArmies();
         GameLog.Write("OnGameOver");
         onLose.Invoke();
@@ -181,7 +194,7 @@ public sealed class Battle : Component
     {
         if (_isOver) return;
         _isOver = true;
-        World.Stats.GameFinished(won: true, score: 0, LevelsConfig.CurUserFormation.levelName);
+        var levelName = LevelsConfig.CurUserFormation.levelName;
         StopArmies();
         // Only a win of the next mission moves progress on: a mission won before and played again leaves it.
         if (MissionChoice.Advances(MissionIndex))
@@ -193,16 +206,23 @@ public sealed class Battle : Component
             WinNotSaved = World.Store.SaveProblem != null;
             if (WinNotSaved) GameLog.Write("The win of mission " + MissionsConfig.CurMissionsProps.id + " could not be saved; it lasts while the game runs.");
         }
+        // Counted only once it is kept: a record file that blocks or fails must not cost the player the win.
+        if (!ReplayPlayback.IsWatching) World.Stats.GameFinished(won: true, score: 0, levelName);
         GameLog.Write("OnGameWin");
         onWin.Invoke();
     }
 
-    /// <summary>Paths still being drawn are dropped: the screen is taken by something else, such as the pause.</summary>
-    public void DropPathsBeingDrawn()
+    /// <summary>
+    /// Paths still being drawn are dropped: the player took them back, or the screen is taken by something
+    /// else, such as the pause. False when none was being drawn.
+    /// </summary>
+    public bool DropPathsBeingDrawn()
     {
+        var dropped = false;
         foreach (var army in allArmies)
         foreach (var squad in army.allSquads)
-            squad.dottedLine?.DropDrawing();
+            dropped |= squad.dottedLine?.DropDrawing() == true;
+        return dropped;
     }
 
     /// <summary>The result holds both armies, and the player's squads take no more paths.</summary>

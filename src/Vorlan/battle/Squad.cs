@@ -199,6 +199,12 @@ public class Squad : Component
         }
     }
 
+    /// <summary>Every soldier not fighting stands where it is: the squad was told to stop.</summary>
+    public void Halt()
+    {
+        foreach (var unit in units) unit.StandStill();
+    }
+
     void OnMoveComplete()
     {
         if (!Node.ActiveSelf) return;
@@ -275,7 +281,11 @@ public class Squad : Component
         return nearest;
     }
 
-    float Health
+    /// <summary>The soldiers the squad started with.</summary>
+    public int Amount => amount;
+
+    /// <summary>The health of the soldiers still standing, spent ones counted below zero.</summary>
+    public float Health
     {
         get
         {
@@ -286,7 +296,8 @@ public class Squad : Component
         }
     }
 
-    float MaxHP => props.hp * amount;
+    /// <summary>The health the squad started with; soldiers that died still count in it.</summary>
+    public float MaxHP => props.hp * amount;
 
     const float BarTime = 0.5f;
 

@@ -19,16 +19,10 @@ public partial class Unit
         public TroopsItem unitProps;
     }
 
-    /// <summary>Horse beats archer, spear beats horse, archer beats spear: those blows count double.</summary>
-    static bool IsCounter(TrooperType victim, TrooperType attacker) =>
-        (victim, attacker) is (TrooperType.Archer, TrooperType.Horse)
-            or (TrooperType.Horse, TrooperType.Spear)
-            or (TrooperType.Spear, TrooperType.Archer);
-
     public void Hit(DMG damage)
     {
         if (isDie) return;
-        if (IsCounter(props.type, damage.unitProps.type)) damage.dmg *= 2f;
+        if (Counters.Beats(damage.unitProps.type, props.type)) damage.dmg *= 2f;
         unitHealth.Hit(damage);
     }
 

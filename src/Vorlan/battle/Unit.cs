@@ -80,6 +80,12 @@ public partial class Unit : Component
 
     public void ForceMove() => isForceMove = true;
 
+    /// <summary>Stands where it is, unless it is fighting: then it goes on at its enemy.</summary>
+    public void StandStill()
+    {
+        if (squadsForAttack.Count == 0) unitMove.Stop();
+    }
+
     /// <summary>The drawn path is over: the force ends and the soldier fights whoever it has listed.</summary>
     public void MoveComplete()
     {

@@ -11,6 +11,12 @@ namespace Vorlan;
 /// </summary>
 internal static class BattleTablesCheck
 {
+    // Far beyond the campaign's largest armies (8 squads, 86 soldiers) and the benchmarks' fights (160
+    // squads of 25 a side): a layout past them is a slip of the pen that would take the machine's memory.
+    public const int MostSquads = 500;
+    public const int MostSoldiersInSquad = 1_000;
+    public const int MostSoldiersInArmy = 10_000;
+
     /// <summary>The current mission, both its layouts and the troops they use; throws <see cref="ConfigException"/>.</summary>
     public static void CurrentMission()
     {
@@ -40,6 +46,11 @@ internal static class BattleTablesCheck
 
     static void Layout(string table, LevelProps level, string mission)
     {
+        var army = $"level \"{level.levelName}\" ({mission})";
+        // Neither side could ever beat an army with nothing in it.
+        if (level.items.Count == 0) throw ConfigException.Unplayable(table, $"{army} has no squads; an army needs at least one");
+        if (level.items.Count > MostSquads)
+            throw ConfigException.Unplayable(table, $"{army} has {level.items.Count} squads; an army has at most {MostSquads}");
         for (var i = 0; i < level.items.Count; i++)
         {
             var item = level.items[i];
@@ -49,6 +60,9 @@ internal static class BattleTablesCheck
             Formation(table, item, entry);
             Troops(item.troopsId, entry, table);
         }
+        var soldiers = level.items.Sum(item => (long)item.amount);
+        if (soldiers > MostSoldiersInArmy)
+            throw ConfigException.Unplayable(table, $"{army} has {soldiers} soldiers; an army has at most {MostSoldiersInArmy}");
     }
 
     static void Formation(string table, LevelItemProps item, string entry)
@@ -68,6 +82,8 @@ internal static class BattleTablesCheck
         if ((long)cols * rows != item.amount)
             throw ConfigException.Unplayable(table,
                 $"\"amount\" of {entry} is {item.amount}, but its \"formation\" \"{item.formation}\" holds {(long)cols * rows} soldiers");
+        if (item.amount > MostSoldiersInSquad)
+            throw ConfigException.Unplayable(table, $"\"amount\" of {entry} is {item.amount}; a squad has at most {MostSoldiersInSquad} soldiers");
     }
 
     static void Troops(TrooperType type, string entry, string table)

@@ -14,8 +14,17 @@ internal static class ConfigReader
     /// A table's text, from the resources of the world that asks: the tables are read once for the whole
     /// process, and the game runs one world.
     /// </summary>
-    public static string LoadText(string table) =>
-        World.Current.Resources.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+    public static string LoadText(string table)
+    {
+        try
+        {
+            return World.Current.Resources.LoadText(table) ?? throw new ConfigException(table, "the resource is missing");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ConfigException(table, e.Message.TrimEnd('.'), e);
+        }
+    }
 
     /// <summary>Parses a table's text; the caller disposes the document when done with its entries.</summary>
     public static JsonDocument ParseJson(string table, string text)

@@ -30,6 +30,8 @@ public static class GameScene
 
     static void Build()
     {
+        // First, so the battle's chance is seeded before anything of it draws on it.
+        var recorder = BattleRecorder.Start();
         BattleLayers.Configure(World.Current.System<PhysicsSpace>());
 
         var camera = new Node("Camera") { Rotation = Rotations.FromEulerDegrees(CameraTilt, 0f, 0f) };
@@ -44,11 +46,12 @@ public static class GameScene
         battle.armyTemplate = ArmyContent.Army;
         battle.blueUnitsTemplates = BattleContent.UnitTemplates(player: true);
         battle.redUnitsTemplates = BattleContent.UnitTemplates(player: false);
-        battle.blueFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.BlueFlag);
-        battle.redFlagSprite = PlayerModel.ResourceProvider.LoadSprite(ScreenArt.RedFlag);
+        battle.Node.AddComponent<ArmyFlags>().battle = battle;
+        recorder.Watch(battle);
 
         var picker = new Node("Pointer picker").AddComponent<RaycastFromMouse>();
         picker.layers = 1 << BattleLayers.SquadBody;
+        picker.areaLayers = (1 << BattleLayers.PowerZone) | (1 << BattleLayers.BlockedArea);
 
         GameScreen.Build(battle, picker);
     }

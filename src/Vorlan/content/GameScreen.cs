@@ -44,7 +44,14 @@ internal static class GameScreen
         var timer = clock.Node.AddComponent<GameStartTimerUI>();
         timer.timerText = ScreenWidgets.Label(clock.Node, "Time", GameStartTimerUI.Format(0f), 30f, ScreenWidgets.Ink);
 
-        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-BarEdge, -BarEdge), new Vector2(BarHeight, BarHeight), () => ui.PauseUnpauseGame(true), WidgetKey.Back);
+        // Escape while a path is drawn takes the path back and leaves the battle running.
+        var pause = ScreenWidgets.Button(root, "Pause", "II", new Vector2(1f, 1f), new Vector2(-BarEdge, -BarEdge), new Vector2(BarHeight, BarHeight), () =>
+        {
+            if (!battle.DropPathsBeingDrawn()) ui.PauseUnpauseGame(true);
+        }, WidgetKey.Back);
+        pause.SecondKey = WidgetKey.Pause;
+        var speed = ScreenWidgets.Button(root, "Speed", "x1", new Vector2(1f, 1f), new Vector2(-2f * BarEdge - BarHeight, -BarEdge), new Vector2(BarHeight, BarHeight), ui.ToggleSpeed, WidgetKey.Speed);
+        ui.speedText = speed.Node.FindDescendant("Caption")?.GetComponent<TextLabel>();
 
         // Hints first, so that the pause and result panels lie over them; one layer, so they go together.
         var hints = ScreenWidgets.Filling(root, "Hints").Node;
@@ -52,8 +59,11 @@ internal static class GameScreen
         ui.tutorial = Tutorial(hints, battle);
         ui.onTutorialStart.AddListener(() => ui.tutorial.ActivateState(0));
 
+        FieldNotes(root, battle, picker);
+
         var pausePanel = Panel(root, "Pause panel", "Paused", "The battle waits for you.");
-        ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-100f, 24f), new Vector2(180f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        resume.SecondKey = WidgetKey.Pause;
         ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(100f, 24f), new Vector2(180f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(pausePanel.Layer.SetActive);
         // The panel takes the screen: a path half drawn under it is dropped, so letting go sends no squad.
@@ -61,6 +71,9 @@ internal static class GameScreen
         {
             if (paused) battle.DropPathsBeingDrawn();
         });
+        SettingsPanelUI? settings = null;
+        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(180f, 56f), () => settings!.Show());
+        settings = SettingsPanel.Build(root);
 
         // Room for a second line, should the win not reach the disk.
         var win = Panel(root, "Win panel", "Victory!", WinLine(saved: true), new Vector2(560f, 290f));
@@ -92,6 +105,11 @@ internal static class GameScreen
             var badge = ScreenWidgets.At(panel.Box, "Crest", new Vector2(0.5f, 1f), new Vector2(0f, 100f), new Vector2(160f, 120f));
             ScreenWidgets.Image(badge, crest, Colour.White, catchesPointer: false);
             ScreenWidgets.Button(panel.Box, "Menu", caption, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+            // The battle just played, again from its first frame; the window plays it, nobody can change it.
+            ScreenWidgets.Button(panel.Box, "Watch", "Watch", new Vector2(1f, 0f), new Vector2(-16f, 24f), new Vector2(120f, 56f), () =>
+            {
+                if (BattleRecorder.LastKept is { } replay) ReplayPlayback.RequestWatch(replay);
+            });
             var fanfare = ScreenWidgets.Sound(panel.Layer, sound, 0.8f);
             result.AddListener(() =>
             {
@@ -99,6 +117,8 @@ internal static class GameScreen
                 timer.StopTimer();
                 picker.Enabled = false;
                 pause.Interactable = false;
+                speed.Interactable = false;
+                ui.SetSpeed(1);
                 panel.Layer.SetActive(true);
                 fanfare.Play();
             });
@@ -127,6 +147,40 @@ internal static class GameScreen
         Defeat.NoFighters => "No squad of yours is left to fight. Try again!",
         _ => "Your army is beaten. Try again!",
     };
+
+    /// <summary>
+    /// What the field says beside the pointer: the hover card over a squad, zone or blocked area, and the
+    /// gauge of a path's budget while it is drawn. Neither catches the pointer.
+    /// </summary>
+    static void FieldNotes(Node root, Battle battle, RaycastFromMouse picker)
+    {
+        var notes = ScreenWidgets.Filling(root, "Field notes").Node;
+        var hover = notes.AddComponent<HoverCard>();
+        hover.picker = picker;
+        hover.battle = battle;
+        hover.topMargin = BarDepth;
+        hover.card = ScreenWidgets.At(notes, "Hover card", new Vector2(0f, 1f), Vector2.Zero, new Vector2(HoverCardWidth, 120f));
+        ScreenWidgets.Image(hover.card, null, ScreenWidgets.Dim.WithAlpha(0.78f), catchesPointer: false);
+        var title = ScreenWidgets.At(hover.card.Node, "Title", new Vector2(0f, 1f), new Vector2(12f, -10f), new Vector2(HoverCardWidth - 24f, 30f));
+        hover.title = ScreenWidgets.Label(title.Node, "Text", "", 22f, ScreenWidgets.Paper, TextAlign.Left);
+        var body = ScreenWidgets.At(hover.card.Node, "Body", new Vector2(0f, 1f), new Vector2(12f, -42f), new Vector2(HoverCardWidth - 24f, 23f));
+        // The body grows with the card, down from under the title.
+        body.AnchorMin = new Vector2(0f, 0f);
+        body.Size = new Vector2(HoverCardWidth - 24f, -54f);
+        body.Pivot = new Vector2(0f, 1f);
+        hover.body = ScreenWidgets.Label(body.Node, "Text", "", 18f, ScreenWidgets.Paper, TextAlign.Left);
+
+        var gauge = notes.AddComponent<PathGauge>();
+        gauge.battle = battle;
+        gauge.gauge = ScreenWidgets.At(notes, "Path gauge", new Vector2(0f, 1f), Vector2.Zero, new Vector2(GaugeWidth + 6f, 16f));
+        ScreenWidgets.Image(gauge.gauge, null, ScreenWidgets.Dim.WithAlpha(0.8f), catchesPointer: false);
+        gauge.fill = ScreenWidgets.At(gauge.gauge.Node, "Left", new Vector2(0f, 0.5f), new Vector2(3f, 0f), new Vector2(GaugeWidth, 10f));
+        gauge.fillImage = ScreenWidgets.Image(gauge.fill, null, PathGauge.Plenty, catchesPointer: false);
+        gauge.fullWidth = GaugeWidth;
+    }
+
+    const float HoverCardWidth = 300f;
+    const float GaugeWidth = 90f;
 
     /// <summary>
     /// A later level opens with a banner naming it and a joke about the enemy general, which goes by

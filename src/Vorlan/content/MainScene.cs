@@ -71,6 +71,10 @@ public static class MainScene
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
 
+        SettingsPanelUI? settings = null;
+        ScreenWidgets.Button(root, "Settings", "Settings", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(170f, 52f), () => settings!.Show());
+        settings = SettingsPanel.Build(root);
+
         // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
         var changeName = BuildNameBlock(root, () => UserNamePopup.Open(popup!));

@@ -27,6 +27,9 @@ public static class ScreenArt
 
     public const string BlueFlag = "Flags/Blue";
     public const string RedFlag = "Flags/Red";
+
+    /// <summary>The enemy's flag in the colour-blind-safe army colours.</summary>
+    public const string OrangeFlag = "Flags/Orange";
     public const string Shadow = "Shadow";
 
     /// <summary>The attack-range rings for ranges of 0 to 9 whole units, "RangeDots/0" to "RangeDots/9"; longer ranges show the last.</summary>

@@ -62,9 +62,17 @@ public class DottedLineSphere : Component
     /// <summary>The follower of the latest path; it stays, idle, after its path until the next path or a stop.</summary>
     internal Node? moveHelperGO;
 
-    protected override void OnCreated() => RaycastFromMouse.onMouseDown += RaycastFromMouseOnonMouseDown;
+    protected override void OnCreated()
+    {
+        RaycastFromMouse.onMouseDown += RaycastFromMouseOnonMouseDown;
+        RaycastFromMouse.onSecondaryDown += OnSecondaryPress;
+    }
 
-    protected override void OnDestroyed() => RaycastFromMouse.onMouseDown -= RaycastFromMouseOnonMouseDown;
+    protected override void OnDestroyed()
+    {
+        RaycastFromMouse.onMouseDown -= RaycastFromMouseOnonMouseDown;
+        RaycastFromMouse.onSecondaryDown -= OnSecondaryPress;
+    }
 
     /// <summary>The budget is the troop's <paramref name="maxPathLenghtOfScreen"/> in view heights of the battlefield camera, plus the allowance.</summary>
     public void Init(float maxPathLenghtOfScreen)
@@ -81,6 +89,18 @@ public class DottedLineSphere : Component
     bool HasGrayFlag => !SceneObject.IsGone(grayFlag);
 
     bool HasFollower => !SceneObject.IsGone(moveHelperGO);
+
+    /// <summary>From a press on this squad until its release or until the path is dropped.</summary>
+    public bool IsDrawing => mouseDown;
+
+    /// <summary>Whether the squad is on its way along a drawn path: the follower slides and the path's spheres are still there.</summary>
+    public bool IsFollowing => !mouseDown && HasFollower && moveHelperGO!.GetComponent<PathMoveHelper>() is { IsMoving: true };
+
+    /// <summary>The frame whose secondary press dropped a path: that press is spent, and stops nothing.</summary>
+    int _droppedOnFrame = -1;
+
+    /// <summary>The share of the length budget the path being drawn has still to spend, from 1 at the press to 0.</summary>
+    public float BudgetLeft => maxPathLenght <= 0f ? 0f : Math.Clamp(1f - pathLength / maxPathLenght, 0f, 1f);
 
     /// <summary>
     /// Every drawer hears every press on a squad; only the pressed squad's own drawer starts a path. A
@@ -102,6 +122,13 @@ public class DottedLineSphere : Component
     {
         if (!mouseDown) return;
         var pointer = World.Pointer;
+        // The secondary button takes the path back, wherever the pointer is.
+        if (pointer.SecondaryWentDown)
+        {
+            DropDrawing();
+            _droppedOnFrame = Clock.FrameCount;
+            return;
+        }
         // A press and release within one frame may reach this drawer after its update has run; the drag
         // then ends on the next frame rather than waiting for a release that already happened.
         if (pointer.WentUp || !pointer.IsHeld)
@@ -189,13 +216,25 @@ public class DottedLineSphere : Component
         DropDrawing();
     }
 
-    /// <summary>A path still being drawn is dropped, as if never begun: the release that follows sends nothing.</summary>
-    public void DropDrawing()
+    /// <summary>
+    /// Takes back the path being drawn, as if it had never been begun: its spheres go, its release will
+    /// issue nothing, and a path the squad was already following goes on. False when no path was being drawn.
+    /// </summary>
+    public bool DropDrawing()
     {
-        if (!mouseDown) return;
+        if (!mouseDown) return false;
         mouseDown = false;
         if (HasGrayFlag) grayFlag!.SetActive(false);
         MovementComplete();
+        return true;
+    }
+
+    /// <summary>A secondary press on this squad while it follows a path: it stops where it stands.</summary>
+    void OnSecondaryPress(RayHit hit)
+    {
+        if (hit.Node != Node || IsDestroyRequested || !Enabled || !IsFollowing || _droppedOnFrame == Clock.FrameCount) return;
+        StopMove();
+        GetComponent<Squad>()?.Halt();
     }
 
     /// <summary>An enemy came into range: the path ends where the squad is. Without a follower there is nothing to stop.</summary>

@@ -38,6 +38,9 @@ public sealed class PathMoveHelper : Component
             .WhenDone(callBack);
     }
 
+    /// <summary>Whether the slide is under way: started, and neither finished nor stopped.</summary>
+    public bool IsMoving => tween is { IsRunning: true };
+
     /// <summary>The share of the movement done, 0 until a movement starts.</summary>
     public float Progress => tween == null ? 0f : tween.Elapsed / duration;
 }

@@ -17,7 +17,8 @@ internal static class PlayerDataJson
     [
         Whole("gold", d => d.gold, (d, v) => d.gold = v),
         Whole("pearl", d => d.pearl, (d, v) => d.pearl = v),
-        Text("name", d => d.name, (d, v) => d.name = v),
+        // A name edited into the file by hand is cut as the popup cuts a typed one: no screen has room for more.
+        Text("name", d => d.name, (d, v) => d.name = v == null ? null : UserNamePopupUI.Cut(v)),
         Whole("baseHPLevel", d => d.baseHPLevel, (d, v) => d.baseHPLevel = v),
         Whole("baseAtkLevel", d => d.baseAtkLevel, (d, v) => d.baseAtkLevel = v),
         Whole("baseIncomeLevel", d => d.baseIncomeLevel, (d, v) => d.baseIncomeLevel = v),

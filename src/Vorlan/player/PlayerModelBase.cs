@@ -37,7 +37,8 @@ public abstract partial class PlayerModelBase
 
     public static void SaveData()
     {
-        if (_inMemoryOnly) return;
+        // A replay's stand-in record is the game's to read, never the player's to keep.
+        if (_inMemoryOnly || _standIn) return;
         var text = PlayerDataJson.Write(Data);
         GameLog.Write("[SAVE] Data Saved:" + text);
         World.Current.Store.SetString(plPrefData, text);
@@ -47,7 +48,7 @@ public abstract partial class PlayerModelBase
     public static void ClearData()
     {
         _player = null;
-        if (!_inMemoryOnly) World.Current.Store.DeleteKey(plPrefData);
+        if (!_inMemoryOnly && !_standIn) World.Current.Store.DeleteKey(plPrefData);
     }
 
     static PlayerData Load()
@@ -81,5 +82,36 @@ public abstract partial class PlayerModelBase
         _player = null;
         _inMemoryOnly = false;
         RecordSetAsideAs = null;
+        _standIn = false;
+    }
+
+    static bool _standIn;
+
+    /// <summary>
+    /// Puts <paramref name="record"/> in the player's place until the answer is disposed: a replay's battle reads
+    /// the progress it was played with, and nothing it does to the record is saved or kept.
+    /// </summary>
+    public static IDisposable StandIn(PlayerData record)
+    {
+        var player = _player;
+        var wasStandIn = _standIn;
+        _player = record;
+        _standIn = true;
+        return new StandInEnd(() =>
+        {
+            _player = player;
+            _standIn = wasStandIn;
+        });
+    }
+
+    sealed class StandInEnd(Action end) : IDisposable
+    {
+        Action? _end = end;
+
+        public void Dispose()
+        {
+            _end?.Invoke();
+            _end = null;
+        }
     }
 }

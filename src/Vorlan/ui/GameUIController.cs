@@ -14,6 +14,9 @@ public sealed class GameUIController : Component
 
     public TextLabel? levelNText;
 
+    /// <summary>Shows the battle's speed, "x1" or "x2".</summary>
+    public TextLabel? speedText;
+
     /// <summary>Raised with the new pause flag.</summary>
     public BoolEvent onPause = new();
 
@@ -62,10 +65,23 @@ public sealed class GameUIController : Component
         onPause.Invoke(isPaused);
     }
 
-    /// <summary>The menu is always entered at the normal rate of game time.</summary>
+    /// <summary>
+    /// Switches the battle between normal and double speed. Double speed runs two frames of the same step for
+    /// each one shown, rather than one frame of twice the step, so the battle goes as it would at normal speed.
+    /// </summary>
+    public void ToggleSpeed() => SetSpeed(World.FramesPerShown == 1 ? 2 : 1);
+
+    public void SetSpeed(int framesPerShown)
+    {
+        World.FramesPerShown = framesPerShown;
+        if (speedText != null) speedText.Text = "x" + framesPerShown.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The menu is always entered at the normal rate of game time, and at normal speed.</summary>
     public void LoadMainMenu()
     {
         Clock.TimeScale = 1f;
+        World.FramesPerShown = 1;
         World.Scenes.Load(MainScene.Name, SceneLoadMode.Single);
     }
 }

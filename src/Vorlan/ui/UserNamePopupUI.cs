@@ -52,5 +52,5 @@ public class UserNamePopupUI : Component
     protected override void OnDisabled() => World.System<WidgetSystem>().TextChanged.RemoveListener(ReactToTextChanged);
 
     /// <summary>The first twelve code units, less a character they would split: a cut through one would store a broken letter.</summary>
-    static string Cut(string text) => TextElements.Cut(text, MaxLength);
+    internal static string Cut(string text) => TextElements.Cut(text, MaxLength);
 }

@@ -26,7 +26,7 @@ public class ScreenArtTests
             .. AvatarController.avatars,
             .. AvatarController.avatars.SelectMany(a => new[] { "blue/minimap_" + a, "red/minimap_" + a }),
             .. Enumerable.Range(0, 8).Select(i => "Brawl/small_" + i),
-            ScreenArt.BlueFlag, ScreenArt.RedFlag, ScreenArt.Shadow,
+            ScreenArt.BlueFlag, ScreenArt.RedFlag, ScreenArt.OrangeFlag, ScreenArt.Shadow,
             .. Enumerable.Range(0, ScreenArt.RangeDotsPictures).Select(ScreenArt.RangeDots),
             .. Enum.GetValues<TroopsConfig.TrooperType>().Except([TroopsConfig.TrooperType.None, TroopsConfig.TrooperType.Any]).Select(ScreenArt.TroopIcon),
         ];

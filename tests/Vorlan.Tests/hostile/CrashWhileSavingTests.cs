@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Vorlan.Engine;
 using Vorlan.Tests.Support;
 using Xunit.Abstractions;
@@ -17,11 +16,6 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
 
     // Starting a saver takes most of a kill's time, so savers run side by side, each in a folder of its own.
     static readonly int Lanes = Math.Clamp(Environment.ProcessorCount, 2, 10);
-
-    static string SaveLoop => typeof(CrashWhileSavingTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "SaveLoop").Value!;
-
-    static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     sealed record Tally(int Kills, int Newer, int Leftovers);
 
@@ -70,10 +64,7 @@ public class CrashWhileSavingTests(ITestOutputHelper output)
     /// <summary>Starts the saver, lets it save for a random moment, kills it; the last save it reported done.</summary>
     static int KillMidSave(string folder, Random random)
     {
-        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(SaveLoop);
-        start.ArgumentList.Add(folder);
-        using var process = Process.Start(start)!;
+        using var process = SaveLoopChild.Start(folder);
         var acknowledged = -1;
         var firstSave = new ManualResetEventSlim();
         process.OutputDataReceived += (_, e) =>

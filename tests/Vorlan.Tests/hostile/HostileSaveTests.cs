@@ -79,6 +79,24 @@ public class HostileSaveTests
         Assert.Empty(Directory.GetFiles(folder.Path, Damaged));
     }
 
+    [SkippableFact]
+    public void A_win_is_saved_before_it_is_counted_and_a_pipe_as_the_record_file_never_holds_the_frame()
+    {
+        Skip.If(SpecialFiles.WhyNot != null, SpecialFiles.WhyNot);
+        using var folder = new TempFolder();
+        using var run = StartOn(folder.Path);
+        SpecialFiles.Pipe(run.Host.World.Stats.FilePath);
+
+        Win(run);
+
+        Assert.Equal(0, PlayerDataJson.Read(KeyValueStore.Open(folder.Path).GetString(PlayerModelBase.plPrefData)).completedLevel);
+        var saved = run.Log.Lines.ToList().FindIndex(l => l.StartsWith("[SAVE] Data Saved:") && l.Contains("\"completedLevel\":0,"));
+        var counted = run.Log.Lines.ToList().FindIndex(l => l.StartsWith("Finished game: "));
+        Assert.InRange(saved, 0, counted - 1);
+        Assert.Contains(run.Log.Lines, l => l.StartsWith("The finished game could not be recorded") && l.Contains("not a plain file"));
+        Assert.Contains("OnGameWin", run.Log.Lines);
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_still_starts_the_battle_and_keeps_the_win_in_memory()
     {
@@ -89,7 +107,7 @@ public class HostileSaveTests
         Win(run);
 
         Assert.Equal(0, PlayerModel.LastCompletedLevelIndex);
-        var line = Assert.Single(run.Log.Lines, l => l.Contains("cannot be saved"));
+        var line = Assert.Single(run.Log.Lines, l => l.Contains("Progress cannot be saved"));
         Assert.Contains(dataFolder, line);
         Assert.Equal(line, run.Host.World.Store.SaveProblem);
     }

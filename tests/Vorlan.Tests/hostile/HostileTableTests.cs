@@ -51,6 +51,8 @@ public class HostileTableTests(ITestOutputHelper output)
 
     static JsonNode Squad(JsonNode levels) => levels[Level]![0]!;
 
+    static JsonArray Copies(JsonNode entry, int count) => new(Enumerable.Range(0, count).Select(_ => (JsonNode?)entry.DeepClone()).ToArray());
+
     static JsonNode Troop(JsonNode troops, string type) => troops.AsArray().First(t => (string)t!["type"]! == type)!;
 
     static readonly Dictionary<string, Corruption> Cases = new()
@@ -80,10 +82,22 @@ public class HostileTableTests(ITestOutputHelper output)
         ["level not a list"] = new("levels", Edit(l => l[Level] = new JsonObject()), ["\"levels\"", $"level \"{Level}\" is an object"]),
         ["level names twice"] = new("levels", t => t.TrimEnd()[..^1] + $", \"{Level.ToUpperInvariant()}\": []}}", ["\"levels\"", "used twice"]),
         ["levels a list"] = new("levels", Raw("[]"), ["\"levels\"", "the top level is a list"]),
+        ["level with no squads"] = new("levels", Edit(l => l[Level] = new JsonArray()), ["\"levels\"", $"level \"{Level}\" (mission \"{Id}\") has no squads"]),
+        ["level of too many squads"] = new("levels", Edit(l => l[Level] = Copies(Squad(l), BattleTablesCheck.MostSquads + 1)),
+            ["\"levels\"", $"level \"{Level}\" (mission \"{Id}\") has 501 squads; an army has at most 500"]),
+        ["squad of a million"] = new("levels", Edit(l => { Squad(l)["formation"] = "1000x1000"; Squad(l)["amount"] = 1_000_000; }),
+            ["\"levels\"", "\"amount\" of entry 0", "is 1000000; a squad has at most 1000 soldiers"]),
+        ["level of too many soldiers"] = new("levels", Edit(l =>
+            {
+                Squad(l)["formation"] = "40x25";
+                Squad(l)["amount"] = 1000;
+                l[Level] = Copies(Squad(l), 11);
+            }), ["\"levels\"", $"level \"{Level}\" (mission \"{Id}\") has 11000 soldiers; an army has at most 10000"]),
 
         ["formation amount mismatch"] = new("PlayerFormations", Edit(l => Squad(l)["amount"] = 0), ["\"PlayerFormations\"", $"\"amount\" of entry 0 of level \"{Level}\" (mission \"{Id}\")"]),
         ["formation position NaN"] = new("PlayerFormations", Edit(l => Squad(l)["posY"] = "NaN"), ["\"PlayerFormations\"", "\"posY\" of entry 0", "not a finite number"]),
         ["formations empty"] = new("PlayerFormations", Raw(""), ["\"PlayerFormations\"", "not JSON"]),
+        ["formation with no squads"] = new("PlayerFormations", Edit(l => l[Level] = new JsonArray()), ["\"PlayerFormations\"", $"level \"{Level}\" (mission \"{Id}\") has no squads"]),
 
         ["speed negative"] = new("troops", Edit(t => Troop(t, "Spear")["speed"] = -1.5), ["\"troops\"", $"\"speed\" of entry {SpearAt} (Spear) is -1.5", "above 0"]),
         ["health nothing"] = new("troops", Edit(t => Troop(t, "Spear")["hp"] = 0), ["\"troops\"", $"\"hp\" of entry {SpearAt} (Spear) is 0"]),
@@ -110,6 +124,13 @@ public class HostileTableTests(ITestOutputHelper output)
         ["map zone kind unknown"] = new(Map, Edit(m => m["zones"]![0]!["effects"]![0]!["zoneType"] = "Lava"), [$"Map \"{Map[5..]}\"", "$.zones[0].effects[0].zoneType"]),
         ["map key unknown"] = new(Map, Edit(m => m["colour"] = "red"), [$"Map \"{Map[5..]}\"", "colour"]),
         ["map ground missing"] = new(Map, Edit(m => m.AsObject().Remove("ground")), [$"Map \"{Map[5..]}\"", "ground"]),
+        ["map zone null"] = new(Map, Edit(m => m["zones"]![0] = null), [$"Map \"{Map[5..]}\"", "zones[0] is null"]),
+        ["map effect null"] = new(Map, Edit(m => m["zones"]![0]!["effects"]![0] = null), [$"Map \"{Map[5..]}\"", "zones[0].effects[0] is null"]),
+        ["map blocked area null"] = new(Map, Edit(m => m["blocked"] = new JsonArray((JsonNode?)null)), [$"Map \"{Map[5..]}\"", "blocked[0] is null"]),
+        ["map of too many zones"] = new(Map, Edit(m => m["zones"] = Copies(m["zones"]![0]!, MapFiles.MostZones + 1)),
+            [$"Map \"{Map[5..]}\"", "zones holds 201 zones; a map has at most 200"]),
+        ["map of too many blocked areas"] = new(Map, Edit(m => m["blocked"] = Copies(JsonNode.Parse("""{"center": [0, 0], "size": [1, 1]}""")!, MapFiles.MostBlocked + 1)),
+            [$"Map \"{Map[5..]}\"", "blocked holds 201 areas; a map has at most 200"]),
         ["map zone radius negative"] = new(Map, Edit(m => { m["zones"]![0]!["shape"] = "Circle"; m["zones"]![0]!["radius"] = -1; }), [$"Map \"{Map[5..]}\"", "zones[0]", "radius"]),
     };
 

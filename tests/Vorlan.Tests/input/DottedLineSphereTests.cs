@@ -27,9 +27,6 @@ public sealed class DottedLineSphereTests
 
     static PathMoveHelper FollowerOf(DottedLineSphere drawer) => drawer.moveHelperGO!.GetComponent<PathMoveHelper>()!;
 
-    static int SpheresInScene(DrawField field) =>
-        field.Host.World.Scenes.ActiveScene.Roots.Count(n => n.Name == "Path sphere" && n.Exists);
-
     /// <summary>A spearman at (-6, 0, 0) just sent along a 2-unit path drawn rightwards, one second long at speed 2.</summary>
     static (Squad Squad, DottedLineSphere Drawer, Func<int> Completions, PathMoveHelper Follower) SendOnAOneSecondPath(DrawField field)
     {
@@ -112,7 +109,7 @@ public sealed class DottedLineSphereTests
         Assert.Empty(drawer.spheres);
         field.Host.StepFor(2f);
 
-        Assert.Equal(0, SpheresInScene(field));
+        Assert.Equal(0, field.SpheresInScene());
         Assert.True(follower.Node.Exists, "the follower stays, idle, until the next path");
         foreach (var unit in squad.Units)
         {
@@ -134,7 +131,7 @@ public sealed class DottedLineSphereTests
         var completions = CountCompletions(drawer);
 
         field.Drag([new(4, 0, 0), new(4, 0, 3)], 0.3f);
-        Assert.Equal(0, SpheresInScene(field));
+        Assert.Equal(0, field.SpheresInScene());
         field.DrawThrough([new(0, 0, 0), new(0, 0, 3)], 0.3f);
         Assert.NotEmpty(other.dottedLine!.spheres);
         Assert.False(drawer.mouseDown);
@@ -183,7 +180,7 @@ public sealed class DottedLineSphereTests
             field.MoveTo(new Vector3(x, 0, 1));
             field.Frame();
         }
-        Assert.Equal(0, SpheresInScene(field));
+        Assert.Equal(0, field.SpheresInScene());
         Assert.Equal(2, completions());
     }
 
@@ -268,7 +265,7 @@ public sealed class DottedLineSphereTests
         Assert.Empty(drawer.spheres);
         field.Frame();
         Assert.False(follower.Exists);
-        Assert.Equal(0, SpheresInScene(field));
+        Assert.Equal(0, field.SpheresInScene());
         var soldier = squad.Units[0];
         Assert.Equal([enemy], soldier.squadsForAttack);
         Assert.False(soldier.isForceMove);

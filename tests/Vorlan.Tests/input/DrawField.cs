@@ -83,6 +83,9 @@ sealed class DrawField : IDisposable
 
     public void Frame() => Host.Step();
 
+    /// <summary>The path spheres standing in the scene, whoever dropped them.</summary>
+    public int SpheresInScene() => Host.World.Scenes.ActiveScene.Roots.Count(n => n.Name == "Path sphere" && n.Exists);
+
     public void StepFrames(int frames) => Host.StepFrames(frames);
 
     /// <summary>Presses on the first point and moves on through the others, holding the pointer down; the caller releases.</summary>

@@ -52,6 +52,20 @@ public class PlayerRecordTests
             (reread.name, reread.gold, reread.completedLevel, reread.trophies, reread.lastPlayedMusic));
     }
 
+    [Theory]
+    [InlineData("Åsa the bold ", "Åsa the bold")]
+    [InlineData("Zed😀😀😀😀😀", "Zed😀😀😀😀")]
+    public void A_name_of_a_megabyte_edited_into_the_record_is_cut_to_the_popup_s_limit_when_read(string repeated, string read)
+    {
+        using var data = new TempGameData();
+        var name = string.Concat(Enumerable.Repeat(repeated, 1024 * 1024 / repeated.Length));
+        data.Store.SetString(PlayerModelBase.plPrefData, $$"""{"name":"{{name}}","completedLevel":3}""");
+        PlayerModel.Reset();
+
+        Assert.Equal((read, 3), (PlayerModel.PlayerName, PlayerModel.LastCompletedLevelIndex));
+        Assert.True(read.Length <= UserNamePopupUI.MaxLength);
+    }
+
     [Fact]
     public void Every_field_survives_the_round_trip()
     {

@@ -49,6 +49,7 @@ public class SimulatorTests
     [InlineData("--all --jobs 4 --trace", "--trace prints as the battles play")]
     [InlineData("--all --fast", "Unknown option \"--fast\"")]
     [InlineData("--all --chart curve.png", "should end in .svg")]
+    [InlineData("--replay a.replay --all", "--replay plays one kept battle and takes no other option")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string line, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => SimOptions.Parse(line.Split(' '), 12));
@@ -77,5 +78,42 @@ public class SimulatorTests
         Assert.Equal(heights[1] / 2, heights[3], 0.2f);
         // The stalled strategy has one ended mission: a line of one point is still drawn, the other has two.
         Assert.Equal([1, 2], svg.Descendants(ns + "polyline").Select(l => l.Attribute("points")!.Value.Split(' ').Length));
+    }
+
+    [Fact]
+    public void The_replay_option_plays_a_kept_battle_and_says_whether_it_ended_as_recorded()
+    {
+        using var data = new TempGameData(shippedTables: true);
+        using var folder = new TempFolder();
+        var kept = folder.File("kept.replay");
+        using (var ground = new SimGround())
+        {
+            SimBattle.Play(ground, 1, "counter", run: 0, seed: 1);
+            File.Copy(BattleRecorder.LastKeptPath!, kept);
+        }
+        var damaged = folder.File("damaged.replay", "{\"format\": 1}");
+
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int played, refused;
+        try
+        {
+            played = ReplayCheck.Run(kept);
+            refused = ReplayCheck.Run(damaged);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+
+        Assert.Equal((0, 1), (played, refused));
+        data.Host.World.MakeCurrent();
+        var recorded = ReplayFile.Load(kept).Result;
+        Assert.Equal([$"Replay ended: {recorded} (recorded: {recorded})", "The replay reproduced the recorded result."], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is damaged and will not play", errors.ToString());
     }
 }

@@ -107,8 +107,9 @@ public sealed class ResultPanelTests : IDisposable
         }
         Assert.True(squad.dottedLine!.spheres.Count >= 2);
 
-        // Escape, as the window sends it, while the button is still held.
-        _loop.Host.World.System<WidgetSystem>().PressKey(WidgetKey.Back);
+        // The pause opened while the button is still held (Escape then only takes the path back, so another
+        // way in, as a pause key would).
+        _loop.Host.World.Scenes.ActiveScene.FindAll<GameUIController>().Single().PauseUnpauseGame(true);
         _loop.Host.Step();
         Assert.True(_loop.Node("Pause panel").ActiveSelf);
         Assert.Empty(squad.dottedLine.spheres);

@@ -21,6 +21,9 @@ public static class BattleLayers
     /// <summary>The map's ground, for rays from the pointer to the field.</summary>
     public const int Ground = 12;
 
+    /// <summary>Rocks and woods: solid, met by no sensor, only found by the pointer to say what they are.</summary>
+    public const int BlockedArea = 13;
+
     /// <summary>The three kinds of trigger each meet the one layer they look for and nothing else.</summary>
     public static void Configure(PhysicsSpace space)
     {

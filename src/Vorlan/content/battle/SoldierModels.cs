@@ -6,13 +6,11 @@ namespace Vorlan;
 
 /// <summary>
 /// Low-poly soldier models for each troop type and side: a figure in the side's colour with the troop's
-/// kit (spear, bow and quiver, horse and lance, banner), posed through its parameters.
+/// kit (spear, bow and quiver, horse and lance, banner), posed through its parameters. The side's colour is
+/// the player's choice of army colours, followed when it changes.
 /// </summary>
 internal static class SoldierModels
 {
-    public static readonly Colour PlayerColour = Colour.FromRgba(0x2F6FD6FF);
-    public static readonly Colour EnemyColour = Colour.FromRgba(0xC8342FFF);
-
     static readonly Colour Skin = Colour.FromRgba(0xE9C9A0FF);
     static readonly Colour Wood = Colour.FromRgba(0x7A5634FF);
     static readonly Colour Bow = Colour.FromRgba(0xD9A35BFF);
@@ -35,22 +33,25 @@ internal static class SoldierModels
 
     static Battle.UnitTemplate Entry(TrooperType type, bool player)
     {
-        var colour = player ? PlayerColour : EnemyColour;
         var name = $"{(player ? "Player" : "Enemy")} {type} model";
         Template template = type switch
         {
-            TrooperType.Archer => Model(name, colour, Archer, BattleEffects.Arrow, new Vector3(0.1f, 0.42f, 0.2f)),
-            TrooperType.Spear => Model(name, colour, Spearman, BattleEffects.Hit, new Vector3(0.12f, 0.5f, 0.35f)),
-            TrooperType.Horse => Model(name, colour, Rider, BattleEffects.Hit, new Vector3(0.12f, 0.6f, 0.5f)),
-            _ => Model(name, colour, General, null, new Vector3(0f, 0.5f, 0.2f)),
+            TrooperType.Archer => Model(name, player, Archer, BattleEffects.Arrow, new Vector3(0.1f, 0.42f, 0.2f)),
+            TrooperType.Spear => Model(name, player, Spearman, BattleEffects.Hit, new Vector3(0.12f, 0.5f, 0.35f)),
+            TrooperType.Horse => Model(name, player, Rider, BattleEffects.Hit, new Vector3(0.12f, 0.6f, 0.5f)),
+            _ => Model(name, player, General, null, new Vector3(0f, 0.5f, 0.2f)),
         };
         return new Battle.UnitTemplate { type = type, template = template };
     }
 
-    static Template Model(string name, Colour colour, Action<Node, Colour> figure, Template? effect, Vector3 fxPoint) => new(name, root =>
+    static Template Model(string name, bool player, Action<Node, Colour> figure, Template? effect, Vector3 fxPoint) => new(name, root =>
     {
         root.LocalScale = new Vector3(Scale);
+        var colour = GameSettings.ArmyColours.Of(player);
         figure(root, colour);
+        var coloured = root.AddComponent<ArmyColoured>();
+        coloured.player = player;
+        coloured.parts = root.GetComponentsInChildren<Visual>(includeInactive: true).Where(v => v.Material.Colour == colour).ToArray();
         var pose = root.AddComponent<PoseParameters>();
         root.AddComponent<AnimatorHelper>().anim = pose;
         var helper = root.AddComponent<VisualUnitHelper>();

@@ -29,6 +29,12 @@ internal static class SquadTemplate
     /// <summary>Wider than a 1-unit bar reads at a glance; the bar's own scale stays the squad's share of health.</summary>
     const float BarWidth = 1.5f;
 
+    /// <summary>How high over the ground the tallest thing of a squad reaches: the top of its icon.</summary>
+    public const float Top = 3.1f;
+
+    /// <summary>How far from the squad's centre its flag and bar reach sideways, whatever its soldiers' block.</summary>
+    public const float Reach = 0.8f;
+
     public static readonly Template Squad = new("Squad", root =>
     {
         root.Tag = Vorlan.Squad.BodyTag;

@@ -16,6 +16,10 @@ public static partial class MapFiles
     public const string Folder = "Maps/";
     public const string ListName = Folder + "maps";
 
+    // Far beyond any map of the campaign (4 of each): more would only take memory and frames.
+    public const int MostZones = 200;
+    public const int MostBlocked = 200;
+
     static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -86,10 +90,12 @@ public static partial class MapFiles
         OnGround(name, "userSpawn", map.UserSpawn[0], map.UserSpawn[2], ground);
         OnGround(name, "enemySpawn", map.EnemySpawn[0], map.EnemySpawn[2], ground);
         if (map.DevLevelIndex < 1) throw Fault(name, $"devLevelIndex is {map.DevLevelIndex}; missions count from 1");
+        if (map.Zones.Count > MostZones) throw Fault(name, $"zones holds {map.Zones.Count} zones; a map has at most {MostZones}");
+        if (map.Blocked.Count > MostBlocked) throw Fault(name, $"blocked holds {map.Blocked.Count} areas; a map has at most {MostBlocked}");
         for (var i = 0; i < map.Zones.Count; i++)
         {
-            var zone = map.Zones[i];
             var where = $"zones[{i}]";
+            var zone = map.Zones[i] ?? throw Fault(name, $"{where} is null, not a zone");
             Numbers(name, where + ".center", zone.Center, 2);
             if (zone.Shape == MapZoneShape.Rect)
             {
@@ -103,15 +109,15 @@ public static partial class MapFiles
             if (zone.Effects.Count == 0) throw Fault(name, $"{where} has no effects");
             for (var e = 0; e < zone.Effects.Count; e++)
             {
-                var effect = zone.Effects[e];
+                var effect = zone.Effects[e] ?? throw Fault(name, $"{where}.effects[{e}] is null, not an effect");
                 if (effect.ZoneType == ZoneType.None) throw Fault(name, $"{where}.effects[{e}] has the zone type None");
                 if (effect.UnitType == TrooperType.None) throw Fault(name, $"{where}.effects[{e}] has the unit type None");
             }
         }
         for (var i = 0; i < map.Blocked.Count; i++)
         {
-            var block = map.Blocked[i];
             var where = $"blocked[{i}]";
+            var block = map.Blocked[i] ?? throw Fault(name, $"{where} is null, not an area");
             Numbers(name, where + ".center", block.Center, 2);
             Numbers(name, where + ".size", block.Size, 2, positive: true);
             if (!(block.Height > 0) || !float.IsFinite(block.Height)) throw Fault(name, $"{where} has the height {block.Height}; it must be above 0");

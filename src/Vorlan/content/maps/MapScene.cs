@@ -100,7 +100,13 @@ public static class MapScene
     static void AddBlock(MapBlock block, NavigationArea area)
     {
         var centre = block.CenterPoint;
-        BlockLooks.Dress(new Node(block.Kind.ToString()) { Position = centre }, block);
+        var node = new Node(block.Kind.ToString()) { Position = centre, Layer = BattleLayers.BlockedArea };
+        BlockLooks.Dress(node, block);
+        // Solid, for the pointer to find and the hover card to name; no sensor meets its layer.
+        var body = node.AddComponent<BoxVolume>();
+        body.Size = new Vector3(block.Size[0], block.Height, block.Size[1]);
+        body.Center = new Vector3(0, block.Height / 2, 0);
+        node.AddComponent<BlockedArea>().kind = block.Kind;
         area.AddBlocked(GroundRect.Around(centre, block.Size[0], block.Size[1]));
     }
 

@@ -160,4 +160,41 @@ public class TriggerTests
 
         Assert.Equal(["sensor entered doomed"], journal);
     }
+
+    /// <summary>
+    /// Overlaps that end in the same step are told in the order their volumes were made, whatever overlaps the
+    /// world saw before: a battle replayed in a fresh world hears them as it did in a world that had played others.
+    /// </summary>
+    [Fact]
+    public void Overlaps_that_end_together_are_told_in_the_same_order_whatever_came_before()
+    {
+        List<string> Ends(bool history)
+        {
+            using var host = new HeadlessHost();
+            if (history)
+            {
+                var old = Sphere("old zone", new Vector3(50, 0, 0), radius: 3, trigger: true);
+                var walkers = Enumerable.Range(0, 3).Select(i => Sphere("old walker", new Vector3(50 + i * 0.5f, 0, 0))).ToList();
+                host.PhysicsStep();
+                foreach (var walker in walkers) walker.Node.Destroy();
+                old.Node.Destroy();
+                host.Step();
+                host.PhysicsStep();
+            }
+            var journal = new List<string>();
+            Sphere("zone", Vector3.Zero, radius: 3, trigger: true);
+            var first = Sphere("first", new Vector3(-1, 0, 0));
+            var second = Sphere("second", new Vector3(1, 0, 0));
+            TriggerJournal.On(first, journal);
+            TriggerJournal.On(second, journal);
+            host.PhysicsStep();
+            first.Node.Position = second.Node.Position = new Vector3(0, 0, 40);
+            journal.Clear();
+            host.PhysicsStep();
+            return journal;
+        }
+
+        Assert.Equal(["first left zone", "second left zone"], Ends(history: false));
+        Assert.Equal(Ends(history: false), Ends(history: true));
+    }
 }

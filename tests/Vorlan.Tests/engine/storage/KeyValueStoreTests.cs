@@ -95,17 +95,81 @@ public class KeyValueStoreTests
             Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    [Fact]
-    public void A_temporary_file_left_by_a_crash_is_cleared_and_the_saved_values_stand()
+    [Theory]
+    [InlineData(120, false)]
+    [InlineData(0, true)]
+    public void A_temporary_file_left_by_a_crash_long_ago_is_cleared_and_one_another_copy_may_be_writing_stays(int minutesOld, bool stays)
     {
         using var folder = new TempFolder();
         KeyValueStore.Open(folder.Path).SetInt("completedLevel", 3);
         var leftover = folder.File(KeyValueStore.FileName + ".0123456789abcdef0123456789abcdef.tmp", "{\"completedLevel\": 9");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow.AddMinutes(-minutesOld));
 
         var store = KeyValueStore.Open(folder.Path);
 
         Assert.Equal(3, store.GetInt("completedLevel"));
-        Assert.False(File.Exists(leftover));
+        Assert.Equal(stays, File.Exists(leftover));
+    }
+
+    [Fact]
+    public async Task Saves_in_one_process_all_reach_the_disk_while_another_opens_the_store_again_and_again()
+    {
+        using var folder = new TempFolder();
+        using var saver = SaveLoopChild.Start(folder.Path, "saves", "2000");
+        var output = saver.StandardOutput.ReadToEndAsync();
+        var opened = 0;
+        using (GameLog.Capture())
+            while (!output.IsCompleted)
+            {
+                KeyValueStore.Open(folder.Path);
+                opened++;
+            }
+
+        Assert.Equal("failed 0", (await output).Trim());
+        Assert.True(opened > 10, $"The store was opened only {opened} times while the other process saved.");
+        Assert.Equal(1999, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
+    }
+
+    [Fact]
+    public void A_file_written_with_a_byte_order_mark_is_read_as_it_is()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(KeyValueStore.FileName), """{"completedLevel": 4, "name": "Åsa"}""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        using var log = GameLog.Capture();
+
+        var store = KeyValueStore.Open(folder.Path);
+
+        Assert.Equal((4, "Åsa"), (store.GetInt("completedLevel"), store.GetString("name")));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+    }
+
+    /// <summary>What can stand in the store file's place that is no plain file of a sane size, and what the log says of it.</summary>
+    public static TheoryData<string, string> NotPlainFiles => new()
+    {
+        { "a named pipe", "not a plain file" },
+        { "a link to endless zeros", "larger than 16 MB" },
+        { "a file beyond the bound", "larger than 16 MB" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(NotPlainFiles))]
+    public async Task What_is_no_plain_file_of_a_sane_size_is_set_aside_at_once_unread_and_the_store_starts_empty(string what, string said)
+    {
+        Skip.If(SpecialFiles.WhyNot != null, SpecialFiles.WhyNot);
+        using var folder = new TempFolder();
+        var file = folder.File(KeyValueStore.FileName);
+        if (what == "a named pipe") SpecialFiles.Pipe(file);
+        else if (what == "a link to endless zeros") SpecialFiles.EndlessZeros(file);
+        else using (var big = File.Create(file)) big.SetLength(KeyValueStore.MostBytes + 1L);
+
+        var (store, lines) = await SpecialFiles.WithoutWaiting(() => KeyValueStore.Open(folder.Path));
+
+        Assert.False(store.HasKey("completedLevel"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Contains(said, Assert.Single(lines, l => l.Contains(aside)));
+        store.SetInt("completedLevel", 2);
+        Assert.Equal(2, KeyValueStore.Open(folder.Path).GetInt("completedLevel"));
     }
 
     [Fact]
@@ -139,7 +203,23 @@ public class KeyValueStoreTests
         Assert.Equal("Åsa", store.GetString("name"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(dataFolder, line);
+        Assert.Contains($"the file {blocker} is in the way, where a folder should be", line);
         Assert.Equal(line, store.SaveProblem);
+    }
+
+    [Fact]
+    public void A_folder_where_the_store_file_should_be_is_named_as_what_is_in_the_way()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(KeyValueStore.FileName));
+        using var log = GameLog.Capture();
+
+        var store = KeyValueStore.Open(folder.Path);
+        store.SetInt("completedLevel", 1);
+
+        Assert.Equal(1, store.GetInt("completedLevel"));
+        Assert.Contains("a folder is in the way, where the file store.json should be", Assert.Single(log.Lines));
+        Assert.True(Directory.Exists(folder.File(KeyValueStore.FileName)));
     }
 
     [SkippableFact]

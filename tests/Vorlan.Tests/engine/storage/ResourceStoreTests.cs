@@ -35,6 +35,33 @@ public class ResourceStoreTests
         Assert.Equal((1, 1), (store.TextReads, store.PictureReads));
     }
 
+    [SkippableTheory]
+    [InlineData("beyond the bound", "larger than 16 MB")]
+    [InlineData("a named pipe", "not a plain file")]
+    public async Task A_text_that_is_no_plain_file_of_a_sane_size_is_refused_by_name_unread(string what, string why)
+    {
+        Skip.If(what.Contains("pipe") && SpecialFiles.WhyNot != null, SpecialFiles.WhyNot);
+        using var folder = new TempFolder();
+        var file = folder.File("Maps/Map01.json");
+        if (what.Contains("pipe")) SpecialFiles.Pipe(file);
+        else using (var big = File.Create(file)) big.SetLength(ResourceStore.MostTextBytes + 1L);
+        var store = new ResourceStore(folder.Path);
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => Task.Run(() => store.LoadText("Maps/Map01")).WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.StartsWith("Resource \"Maps/Map01\" is refused", error.Message);
+        Assert.Contains(why, error.Message);
+    }
+
+    [Fact]
+    public void A_text_saved_with_a_byte_order_mark_reads_without_it()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("missions.json"), "[]", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal("[]", new ResourceStore(folder.Path).LoadText("missions"));
+    }
+
     [Fact]
     public void A_link_that_leads_out_of_the_folder_is_refused_and_one_that_stays_inside_is_followed()
     {
