@@ -7,8 +7,8 @@ namespace Vorlan.Bench;
 
 /// <summary>
 /// The benchmarks' fight: two armies of squads (spears, archers and horse) in facing pairs, each squad pressed
-/// against one of the other army, laid out on a grid about the origin. Soldiers are too tough to die, so the
-/// fight stays the same size while it is timed. One copy, linked into each benchmark, so both time the same fight.
+/// against one of the other army, laid out on a grid about the origin. Soldiers are made too tough to die, so
+/// the fight stays the same size while it is timed. One copy, linked into each benchmark, so both time the same fight.
 /// </summary>
 static class FacingArmies
 {
@@ -27,8 +27,11 @@ static class FacingArmies
         return (perRow, perRow * PairSpacingX, rows * RowSpacingZ);
     }
 
-    /// <summary>Raises both armies, the player's with the given flag; walkers need the ground set first.</summary>
-    public static Army[] Raise(int pairs, int squadSize, string formation, Picture? playerFlag = null, Picture? enemyFlag = null)
+    /// <summary>
+    /// Raises both armies, the player's with the given flag; walkers need the ground set first. Tough soldiers
+    /// never die; others keep their troop's health.
+    /// </summary>
+    public static Army[] Raise(int pairs, int squadSize, string formation, Picture? playerFlag = null, Picture? enemyFlag = null, bool tough = true)
     {
         var (perRow, width, depth) = Grid(pairs);
         var player = new List<LevelItemProps>();
@@ -46,6 +49,7 @@ static class FacingArmies
             Raise(new Vector3(0, 0, -PairGap / 2), player, playerFlag, isPlayer: true),
             Raise(new Vector3(0, 0, PairGap / 2), enemy, enemyFlag, isPlayer: false),
         ];
+        if (!tough) return armies;
         foreach (var army in armies)
         foreach (var squad in army.allSquads)
         foreach (var unit in squad.Units)

@@ -20,13 +20,10 @@ public static class BattleMemory
 
     public static void Run(int battles)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "vorlan-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        // The player's own record and play log stay untouched: the session writes to a folder of its own.
+        using var session = new BenchSession();
         using var log = GameLog.Capture();
         var host = new HeadlessHost();
-        host.World.Store = KeyValueStore.Open(Path.Combine(folder, "store"));
-        host.World.Stats = new PlayStats(folder);
+        session.Serve(host.World);
         try
         {
             GameScenes.RegisterAll(host.World.Scenes);
@@ -51,7 +48,6 @@ public static class BattleMemory
         finally
         {
             host.Dispose();
-            Directory.Delete(folder, recursive: true);
         }
     }
 
@@ -64,7 +60,8 @@ public static class BattleMemory
         return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
     }
 
-    static (string Result, float Seconds) Play(HeadlessHost host)
+    /// <summary>Plays the current mission to its result, or until it has gone on too long; <paramref name="eachFrame"/> after every frame.</summary>
+    internal static (string Result, float Seconds) Play(HeadlessHost host, Action? eachFrame = null)
     {
         host.World.Scenes.Load(GameScene.Name);
         host.StepFrames(2, Frame);
@@ -93,6 +90,7 @@ public static class BattleMemory
                 squad.MoveTo(target.Node.Position);
             }
             host.Step(Frame);
+            eachFrame?.Invoke();
         }
         return (result, host.Clock.Time - start);
     }

@@ -3,11 +3,17 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 // Run in Release: dotnet run -c Release --project bench/Vorlan.Bench -- --filter '*' [--job short] [--affinity 8]
+// What battles do, as a hash to compare between builds: dotnet run -c Release --project bench/Vorlan.Bench -- hash [soldiers, 2000 by default]
 // The memory a long session keeps: dotnet run -c Release --project bench/Vorlan.Bench -- memory [battles, 30 by default]
 //
 // Pinned to one core, with the runtime's usual wait before it starts counting calls, most of the game's
 // methods stayed unoptimised for whole runs (several times slower, more so in the bigger cases). Counting
 // from the first call lets one-core runs measure the optimised code the game really runs.
+if (args is ["hash", ..])
+{
+    Vorlan.Bench.BattleHash.Run(args.Length > 1 ? int.Parse(args[1]) : 2000);
+    return;
+}
 if (args is ["memory", ..])
 {
     Vorlan.Bench.BattleMemory.Run(args.Length > 1 ? int.Parse(args[1]) : 30);

@@ -11,7 +11,7 @@ sealed record BenchOptions(BenchMode Mode, int[] Soldiers, int Frames, int Runs,
 
     public static BenchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new BenchOptions(BenchMode.Frames, [100, 400, 1000, 2000], 300, 10, (1280, 720), null, null);
+        var options = new BenchOptions(BenchMode.Frames, [100, 400, 1000, 2000, 4000], 300, 10, (1280, 720), null, null);
         for (var i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");

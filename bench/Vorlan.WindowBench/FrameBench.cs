@@ -27,8 +27,8 @@ static class FrameBench
         Raylib.InitWindow(width, height, "Vorlan window benchmark");
         Console.WriteLine($"{width}x{height}, {options.Frames} frames per size after {WarmUp} to warm up; times in ms.");
         Console.WriteLine();
-        Console.WriteLine("| soldiers | sim median | sim p95 | draw median | draw p95 | frame median | frame p95 | frame p99 | slowest | bare median | bare p95 | bare p99 | game / bare | triangles | draw calls | collections (0/1/2) | bytes allocated a frame: sim | draw |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| soldiers | sim median | sim p95 | gather median | gather p95 | draw median | draw p95 | frame median | frame p95 | frame p99 | slowest | bare median | bare p95 | bare p99 | game / bare | triangles | draw calls | collections (0/1/2) | bytes allocated a frame: sim | draw |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         try
         {
             foreach (var soldiers in options.Soldiers) Console.WriteLine(Measure(soldiers, options.Frames, options.Size, options.Screenshots));
@@ -48,23 +48,24 @@ static class FrameBench
         var world = battle.World;
         world.Frame(Step);
         field.Gather(world);
-        for (var i = 0; i < WarmUp; i++) GameFrame(world, field, out _, out _);
+        for (var i = 0; i < WarmUp; i++) GameFrame(world, field, out _, out _, out _);
         var fighting = battle.Fighting;
         battle.ClearLog();
 
-        var (sim, draw, whole, bare) = (new FrameStats(), new FrameStats(), new FrameStats(), new FrameStats());
+        var (sim, gather, draw, whole, bare) = (new FrameStats(), new FrameStats(), new FrameStats(), new FrameStats(), new FrameStats());
         var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var clock = new Stopwatch();
         var (simAllocated, drawAllocated) = (0L, 0L);
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
-            var allocated = GameFrame(world, field, out var simulated, out var simulationAllocated);
+            var allocated = GameFrame(world, field, out var simulated, out var gathered, out var simulationAllocated);
             var total = clock.Elapsed.TotalMilliseconds;
             simAllocated += simulationAllocated;
             drawAllocated += allocated - simulationAllocated;
             sim.Add(simulated);
-            draw.Add(total - simulated);
+            gather.Add(gathered);
+            draw.Add(total - simulated - gathered);
             whole.Add(total);
             battle.ClearLog();
 
@@ -78,16 +79,17 @@ static class FrameBench
         var collected = (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3);
         var (triangles, drawCalls) = field.LastFrame;
         // Taking a screenshot is no part of the timed frames.
-        if (shots != null) GameFrame(world, field, out _, out _, Path.Combine(shots, $"battle-{soldiers}.png"));
+        if (shots != null) GameFrame(world, field, out _, out _, out _, Path.Combine(shots, $"battle-{soldiers}.png"));
         var note = fighting == battle.Soldiers ? "" : $" ({fighting} fighting)";
-        return $"| {battle.Soldiers}{note} | {sim.Median:0.00} | {sim.P95:0.00} | {draw.Median:0.00} | {draw.P95:0.00} | {whole.Median:0.00} | {whole.P95:0.00} | {whole.P99:0.00} | {whole.Slowest:0.00} | {bare.Median:0.00} | {bare.P95:0.00} | {bare.P99:0.00} | {whole.Median / bare.Median:0.00} | {triangles:N0} | {drawCalls} | {collected.Item1}/{collected.Item2}/{collected.Item3} | {simAllocated / frames:N0} | {drawAllocated / frames:N0} |";
+        return $"| {battle.Soldiers}{note} | {sim.Median:0.00} | {sim.P95:0.00} | {gather.Median:0.00} | {gather.P95:0.00} | {draw.Median:0.00} | {draw.P95:0.00} | {whole.Median:0.00} | {whole.P95:0.00} | {whole.P99:0.00} | {whole.Slowest:0.00} | {bare.Median:0.00} | {bare.P95:0.00} | {bare.P99:0.00} | {whole.Median / bare.Median:0.00} | {triangles:N0} | {drawCalls} | {collected.Item1}/{collected.Item2}/{collected.Item3} | {simAllocated / frames:N0} | {drawAllocated / frames:N0} |";
     }
 
     /// <summary>
     /// One frame as the window runs it: the field gathered last is drawn and handed to the card, and the next
-    /// frame is simulated and gathered while the card draws. Gives the bytes the frame allocated.
+    /// frame is simulated and gathered while the card draws. Gives the bytes the frame allocated, and the
+    /// milliseconds of simulating and of gathering.
     /// </summary>
-    static long GameFrame(World world, FieldFrame field, out double simulated, out long simulationAllocated, string? shot = null)
+    static long GameFrame(World world, FieldFrame field, out double simulated, out double gathered, out long simulationAllocated, string? shot = null)
     {
         var start = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
@@ -99,7 +101,9 @@ static class FrameBench
         world.Frame(Step);
         simulationAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         simulated = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        started = Stopwatch.GetTimestamp();
         field.Gather(world);
+        gathered = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Raylib.EndDrawing();
         return GC.GetAllocatedBytesForCurrentThread() - start;
     }

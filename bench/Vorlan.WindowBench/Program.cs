@@ -1,7 +1,7 @@
 using Vorlan.WindowBench;
 
 // Frame times of the real battle in a real window, and the start-up race. Run in Release under a virtual screen:
-//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Vorlan.WindowBench [-- --soldiers 100,400,1000,2000 --frames 300]
+//   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Vorlan.WindowBench [-- --soldiers 100,400,1000,2000,4000 --frames 300]
 //   xvfb-run -a dotnet run -c Release --project bench/Vorlan.WindowBench -- --startup [--runs 10]
 try
 {

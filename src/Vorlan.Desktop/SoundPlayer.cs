@@ -17,6 +17,7 @@ sealed class SoundPlayer : IDisposable
     readonly Dictionary<string, Sound?> _clipsByFile = new(StringComparer.Ordinal);
     readonly Dictionary<SoundChannel, (SoundClip Clip, Sound Voice)> _voices = new();
     readonly HashSet<SoundChannel> _looping = new();
+    readonly List<SoundRequest> _requests = new();
 
     /// <summary>The master volume the device was last given; it starts at full.</summary>
     float _masterVolume = 1f;
@@ -37,7 +38,8 @@ sealed class SoundPlayer : IDisposable
     /// <summary>Sets the master volume, carries out the frame's requests in order, restarts finished loops, and lets go of the voices of channels that are gone.</summary>
     public void Play(SoundQueue queue)
     {
-        var requests = queue.TakeAll();
+        var requests = _requests;
+        queue.TakeAll(requests);
         if (!_ready) return;
         if (queue.MasterVolume != _masterVolume) Raylib.SetMasterVolume(_masterVolume = queue.MasterVolume);
         foreach (var request in requests) Carry(request);

@@ -15,8 +15,19 @@ sealed class ModelPoses
     /// <summary>Spreads the stride phases, so a squad does not bob in step.</summary>
     const float GoldenStep = 0.618034f;
 
-    /// <summary>By the parent of a visual's node: its model, or null for a node that is none (arrows, squads).</summary>
-    readonly Dictionary<Node, PosedModel?> _byParent = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// What a parent of visuals' nodes is: a model, or none (arrows, squads). Each visual keeps its parent's link as
+    /// its <see cref="Visual.DrawerNote"/>, so a frame reads it straight off the visual instead of looking it up.
+    /// </summary>
+    sealed class ParentLink(Node parent, PosedModel? model)
+    {
+        public readonly Node Parent = parent;
+        public readonly PosedModel? Model = model;
+        /// <summary>Swept: the parent or its model went, and the visuals look theirs up afresh.</summary>
+        public bool Gone;
+    }
+
+    readonly Dictionary<Node, ParentLink> _byParent = new(ReferenceEqualityComparer.Instance);
     readonly List<Node> _gone = new();
     int _made;
 
@@ -31,21 +42,27 @@ sealed class ModelPoses
     {
         var parent = visual.Node.Parent;
         if (parent == null) return null;
-        if (!_byParent.TryGetValue(parent, out var model))
+        if (visual.DrawerNote is ParentLink { Gone: false } known && known.Parent == parent) return known.Model;
+        if (!_byParent.TryGetValue(parent, out var link))
         {
-            model = parent.GetComponent<PoseParameters>() is { } store
+            var model = parent.GetComponent<PoseParameters>() is { } store
                 ? new PosedModel(parent, store, new ModelPose(_made * GoldenStep % 1f, _made++ % 2 == 0))
                 : null;
-            _byParent.Add(parent, model);
+            _byParent.Add(parent, link = new ParentLink(parent, model));
         }
-        return model;
+        visual.DrawerNote = link;
+        return link.Model;
     }
 
     void Sweep()
     {
-        foreach (var (node, model) in _byParent)
-            if (!node.Exists || model is { Store.Exists: false }) _gone.Add(node);
-        foreach (var node in _gone) _byParent.Remove(node);
+        foreach (var (node, link) in _byParent)
+            if (!node.Exists || link.Model is { Store.Exists: false }) _gone.Add(node);
+        foreach (var node in _gone)
+        {
+            _byParent[node].Gone = true;
+            _byParent.Remove(node);
+        }
         _gone.Clear();
     }
 }

@@ -16,6 +16,15 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
 
     static readonly Color HoverGlow = new(44, 44, 44, 255);
 
+    /// <summary>What a text's layout is made from: while all of it stays the same, so does the layout.</summary>
+    readonly record struct Layout(string Text, float FontSize, TextAlign Alignment, bool Wraps, ScreenRect Area, float PixelsPerUnit, bool KeepEmpty);
+
+    // The frame's widgets, and each text's layout kept from the last frame it showed in: a steady interface is
+    // neither laid out again nor makes anything new.
+    readonly List<WidgetRect> _order = new();
+    Dictionary<TextWidget, (Layout Layout, TextBlock Block)> _blocks = new(), _lastBlocks = new();
+    readonly List<TextBlock> _shown = new();
+
     public void Draw(World world)
     {
         if (!world.HasSystem<WidgetSystem>()) return;
@@ -23,17 +32,27 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         var pointer = world.Pointer;
         var hovered = widgets.ButtonAt(pointer.Position);
         var pressed = pointer.IsHeld && widgets.PressedButton is { } down && down == hovered ? down : null;
-        var order = widgets.DrawOrder();
+        var order = _order;
+        widgets.DrawOrder(order);
         // Every text is laid out and its new glyphs sent to the card before anything is drawn over the
         // field: sending them in the middle of the interface would hold the frame until the card has drawn
         // all that came before.
-        var blocks = new Dictionary<TextWidget, TextBlock>();
+        (_blocks, _lastBlocks) = (_lastBlocks, _blocks);
+        var blocks = _blocks;
+        blocks.Clear();
+        _shown.Clear();
         foreach (var rect in order)
         {
             if (rect.GetComponent<TextWidget>() is not { IsActiveAndEnabled: true } text) continue;
-            blocks[text] = TextBlock.Of(font, text, rect.ScreenRect, PixelsPerUnit(rect), keepEmpty: Focused(text) != null);
+            var layout = new Layout(text.Text, text.FontSize, text.Alignment, text.WrapsLines, rect.ScreenRect, PixelsPerUnit(rect), Focused(text) != null);
+            var block = _lastBlocks.TryGetValue(text, out var last) && last.Layout == layout
+                ? last.Block
+                : TextBlock.Of(font, text, layout.Area, layout.PixelsPerUnit, layout.KeepEmpty);
+            blocks[text] = (layout, block);
+            _shown.Add(block);
         }
-        font.Prepare(blocks.Values);
+        _lastBlocks.Clear();
+        font.Prepare(_shown);
         foreach (var rect in order)
         {
             var clip = rect.ClipRect;
@@ -44,7 +63,7 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
             area = area with { Y = area.Y + sunk };
             if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true } image)
                 DrawImage(image, area, pixelsPerUnit, LookOf(rect.GetComponent<ButtonWidget>(), hovered, pressed));
-            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, blocks[text], MathF.Round(sunk));
+            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, blocks[text].Block, MathF.Round(sunk));
             if (clip != null) Raylib.EndScissorMode();
         }
     }
@@ -122,8 +141,10 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
     {
         var entry = Focused(widget);
         var colour = widget.Colour.ToRaylib();
-        foreach (var (line, placed) in block.Lines)
+        var lines = block.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var (line, placed) = lines[i];
             var at = placed with { Y = placed.Y + sunk };
             if (entry != null) DrawSelection(entry, line, at, block.Size, block.Spacing);
             font.Draw(line, at, block.Size, block.Spacing, colour);

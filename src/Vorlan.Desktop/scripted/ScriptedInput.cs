@@ -20,7 +20,7 @@ abstract record ScriptedInput(int Frame)
     public static void FeedAll(IReadOnlyList<ScriptedInput> script, PointerInput pointer, WidgetSystem widgets, int frame, Vector2 mouse, bool mouseDown, bool mouseUp, bool secondaryDown)
     {
         var scripted = false;
-        foreach (var input in script) scripted |= input.Feed(pointer, widgets, frame);
+        for (var i = 0; i < script.Count; i++) scripted |= script[i].Feed(pointer, widgets, frame);
         if (scripted) return;
         if (mouseDown) pointer.Press(mouse);
         pointer.MoveTo(mouse);

@@ -14,17 +14,24 @@ sealed class ShapedLine(ShapedLine.Glyph[] glyphs, bool rightToLeft)
     /// </summary>
     public readonly record struct Glyph(FontFace? Face, uint Index, float OffsetX, float OffsetY, float Advance, int Start, int End, bool RightToLeft, bool Spaced);
 
+    // The pen positions last asked for, and the size and spacing they were for.
+    float[]? _pens;
+    (float Size, float Spacing) _pensFor;
+
     public IReadOnlyList<Glyph> Glyphs => glyphs;
 
     /// <summary>Whether the line as a whole runs right to left: its first letter is Hebrew or Arabic.</summary>
     public bool RightToLeft => rightToLeft;
 
     /// <summary>The pen's position before each glyph, with the spacing between letters, in pixels at a size.</summary>
+    /// <remarks>Kept for the last size and spacing asked, since a shown line asks for the same ones every frame; not to be written to.</remarks>
     public float[] PenPositions(float size, float spacing)
     {
+        if (_pens != null && _pensFor == (size, spacing)) return _pens;
         var pens = new float[glyphs.Length + 1];
         for (var i = 0; i < glyphs.Length; i++)
             pens[i + 1] = pens[i] + glyphs[i].Advance * size + (glyphs[i].Spaced && i < glyphs.Length - 1 ? spacing : 0);
+        (_pens, _pensFor) = (pens, (size, spacing));
         return pens;
     }
 

@@ -18,6 +18,7 @@ sealed class TextFont : IDisposable
     readonly FontFaces _faces = new();
     readonly TextShaper _shaper;
     readonly GlyphAtlas _atlas;
+    GlyphAtlas.Slot[] _slots = [];
 
     public TextFont()
     {
@@ -42,11 +43,11 @@ sealed class TextFont : IDisposable
     public void Draw(string text, Vector2 at, float size, float spacing, Color colour) => Draw(Line(text), at, size, spacing, colour);
 
     /// <summary>Makes the glyphs of the blocks' lines that are not made yet, and sends them to the card.</summary>
-    public void Prepare(IEnumerable<TextBlock> blocks)
+    public void Prepare(List<TextBlock> blocks)
     {
         foreach (var block in blocks)
-        foreach (var (line, _) in block.Lines)
-            Slots(line, block.Size);
+            for (var i = 0; i < block.Lines.Count; i++)
+                Slots(block.Lines[i].Line, block.Size);
         _atlas.Send();
     }
 
@@ -75,10 +76,13 @@ sealed class TextFont : IDisposable
     }
 
     /// <summary>Where each glyph of the line is in the atlas at the size, made where it is not yet.</summary>
-    GlyphAtlas.Slot[] Slots(ShapedLine line, float size)
+    /// <remarks>Written into room kept for it, valid until the next call: text is drawn every frame.</remarks>
+    ReadOnlySpan<GlyphAtlas.Slot> Slots(ShapedLine line, float size)
     {
         var pixels = Pixels(size);
-        var slots = new GlyphAtlas.Slot[line.Glyphs.Count];
+        if (_slots.Length < line.Glyphs.Count) _slots = new GlyphAtlas.Slot[Math.Max(line.Glyphs.Count, _slots.Length * 2)];
+        var slots = _slots.AsSpan(0, line.Glyphs.Count);
+        slots.Clear();
         int drops;
         do
         {

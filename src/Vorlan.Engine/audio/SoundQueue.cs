@@ -38,8 +38,15 @@ public sealed class SoundQueue : WorldSystem
     /// <summary>Every waiting request, oldest first; the queue is empty afterwards.</summary>
     public List<SoundRequest> TakeAll()
     {
-        var all = new List<SoundRequest>(_pending);
-        _pending.Clear();
+        var all = new List<SoundRequest>();
+        TakeAll(all);
         return all;
+    }
+
+    /// <summary>The same into a list of the caller's, emptied first: for every frame, without a new list.</summary>
+    public void TakeAll(List<SoundRequest> into)
+    {
+        into.Clear();
+        while (_pending.TryDequeue(out var request)) into.Add(request);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Vorlan.Engine;
@@ -115,8 +116,34 @@ public sealed partial class Node : SceneObject
         var active = _activeSelf && (_parent == null || _parent._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
-        foreach (var component in _components.ToArray()) component.HierarchyActiveChanged(active);
-        foreach (var child in _children.ToArray()) child.RefreshActive();
+        // Notices may add or remove components and children, so each list is read from a copy; the copies are
+        // lent from a pool, since pooled effects are switched on and off many times a second in a battle.
+        var components = Snapshot(_components, out var componentCount);
+        try
+        {
+            for (var i = 0; i < componentCount; i++) components[i].HierarchyActiveChanged(active);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Snapshot(_children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) children[i].RefreshActive();
+        }
+        finally
+        {
+            ArrayPool<Node>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());

@@ -12,6 +12,8 @@ public sealed class Routine
     readonly IEnumerator _first;
     double _resumeAt;
     Func<bool>? _until;
+    // A routine waited for is kept as it is rather than in a condition, which would be a closure per wait.
+    Routine? _awaited;
 
     internal Routine(Component host, IEnumerator steps)
     {
@@ -34,18 +36,20 @@ public sealed class Routine
     }
 
     // A hair of slack so sums of float frame steps do not make a wait a frame late.
-    internal bool IsDue(double now) => IsRunning && now + 1e-5 >= _resumeAt && (_until == null || _until());
+    internal bool IsDue(double now) =>
+        IsRunning && now + 1e-5 >= _resumeAt && (_until == null || _until()) && _awaited is not { IsRunning: true };
 
     /// <summary>
     /// The game time before which the routine cannot be due: its wake time while it waits for seconds or a
     /// frame; minus infinity while it waits for a condition, which must be asked every frame.
     /// </summary>
-    internal double WakeAt => _until == null ? _resumeAt : double.NegativeInfinity;
+    internal double WakeAt => _until == null && _awaited == null ? _resumeAt : double.NegativeInfinity;
 
     /// <summary>Runs up to the next wait; false when the routine has ended.</summary>
     internal bool Advance(double now)
     {
         _until = null;
+        _awaited = null;
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
@@ -71,7 +75,7 @@ public sealed class Routine
                     break;
                 case Routine other:
                     _resumeAt = now;
-                    _until = () => !other.IsRunning;
+                    _awaited = other;
                     return true;
                 default:
                     throw new InvalidOperationException($"A routine on {Host} yielded {top.Current}, which is not a wait.");

@@ -42,11 +42,7 @@ public sealed class WalkAgent : Component, ISlotted
     int _next;
     int _areaVersion;
     float _sightCheckIn;
-
-    // What the node held after the crowd last moved it, valid while its transform version is unchanged.
-    int _knownVersion = -1;
-    Vector3 _knownPosition;
-    float _knownYaw;
+    WalkCrowd? _crowd;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed
@@ -93,8 +89,8 @@ public sealed class WalkAgent : Component, ISlotted
     /// <summary>Stopped, the agent halts where it is and keeps its route; cleared, it goes on along it.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>The velocity of the last physics step, on the ground plane.</summary>
-    public Vector3 Velocity { get; internal set; }
+    /// <summary>The velocity of the last physics step, on the ground plane; none while switched off.</summary>
+    public Vector3 Velocity => ((ISlotted)this).Slot is var slot and >= 0 ? _crowd!.VelocityAt(slot) : Vector3.Zero;
 
     /// <summary>
     /// Where the agent is going. Setting it plans a route; a point off the ground or inside a blocked area is
@@ -159,13 +155,13 @@ public sealed class WalkAgent : Component, ISlotted
         _gaveUp = false;
     }
 
-    protected internal override void OnEnabled() => World.System<WalkCrowd>().Add(this);
-
-    protected internal override void OnDisabled()
+    protected internal override void OnEnabled()
     {
-        World.System<WalkCrowd>().Remove(this);
-        Velocity = Vector3.Zero;
+        _crowd = World.System<WalkCrowd>();
+        _crowd.Add(this);
     }
+
+    protected internal override void OnDisabled() => _crowd?.Remove(this);
 
     /// <summary>The agent's place in its world's crowd while it walks there; -1 when it does not.</summary>
     int ISlotted.Slot { get; set; } = -1;
@@ -314,34 +310,6 @@ public sealed class WalkAgent : Component, ISlotted
     {
         if (!_hasPath || _next != _corners.Count - 1) return float.MaxValue;
         return MathF.Max(0, Vector2.Distance(here, _corners[_next]) - _stoppingDistance) / step;
-    }
-
-    /// <summary>The node's ground position and heading, read back only when something else moved the node.</summary>
-    internal Vector3 ReadPlace(out float yaw)
-    {
-        var node = Node;
-        if (node.TransformVersion != _knownVersion)
-        {
-            _knownPosition = node.Position;
-            _knownYaw = Rotations.YawDegrees(node.Rotation);
-            _knownVersion = node.TransformVersion;
-        }
-        yaw = _knownYaw;
-        return _knownPosition;
-    }
-
-    internal void WritePlace(ParentFrame frame, Vector3 position, float yaw, bool moved, bool turned)
-    {
-        Quaternion? rotation = null;
-        if (turned)
-        {
-            var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 360f));
-            rotation = new Quaternion(0, sin, 0, cos);
-            _knownYaw = yaw;
-        }
-        if (moved) _knownPosition = position;
-        frame.Write(Node, moved ? position : null, rotation);
-        _knownVersion = Node.TransformVersion;
     }
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);

@@ -28,12 +28,25 @@ public sealed class WalkCrowd : WorldSystem
     readonly NeighbourPairs _pairs = new();
     readonly ParentFrame _frame = new();
     NavigationArea? _area;
+
+    // Each agent's place and motion, kept here between steps at its slot: a step reads and writes these in
+    // order instead of visiting thousands of agents and nodes strewn over the heap. The node is read back
+    // only when something else moved it (its transform version is not the one the crowd left).
+    int[] _version = [];
     Vector2[] _position = [];
+    float[] _height = [];
+    float[] _yaw = [];
+    Vector2[] _velocity = [];
+
+    // This step's view of each agent, taken once as the step begins.
     Vector2[] _wanted = [];
     Vector2[] _moved = [];
     float[] _radius = [];
-    float[] _height = [];
-    float[] _yaw = [];
+    float[] _speed = [];
+    float[] _acceleration = [];
+    float[] _angularSpeed = [];
+    float[] _approach = [];
+    bool[] _turnToMotion = [];
     Rank[] _rank = [];
     bool[] _resting = [];
     bool[] _hasPath = [];
@@ -56,33 +69,59 @@ public sealed class WalkCrowd : WorldSystem
     {
         // Made here, outside the frame's run over the systems, which a new system must not join midway.
         _area ??= World.System<NavigationArea>();
+        var slot = _agents.Count;
         _agents.Add(agent);
+        if (_agents.Count == slot) return;
+        Reserve(_agents.Count);
+        _version[slot] = agent.Node.TransformVersion - 1;
+        _velocity[slot] = Vector2.Zero;
     }
 
-    internal void Remove(WalkAgent agent) => _agents.Remove(agent);
+    /// <summary>The agent's state goes with it; the last agent, moved into its slot, brings its own.</summary>
+    internal void Remove(WalkAgent agent)
+    {
+        var slot = ((ISlotted)agent).Slot;
+        if (slot < 0) return;
+        var last = _agents.Count - 1;
+        (_version[slot], _position[slot], _height[slot], _yaw[slot], _velocity[slot]) = (_version[last], _position[last], _height[last], _yaw[last], _velocity[last]);
+        _agents.Remove(agent);
+    }
+
+    /// <summary>The velocity of the agent at this slot in the last step, on the ground plane.</summary>
+    internal Vector3 VelocityAt(int slot) => new(_velocity[slot].X, 0, _velocity[slot].Y);
 
     protected internal override void PhysicsStep(float step)
     {
         var n = _agents.Count;
         if (n == 0) return;
-        Reserve(n);
         var area = _area!;
         var maxRadius = 0f;
         var maxSpeed = 0f;
         for (var i = 0; i < n; i++)
         {
             var agent = _agents[i];
-            var place = agent.ReadPlace(out _yaw[i]);
-            _position[i] = new Vector2(place.X, place.Z);
-            _height[i] = place.Y;
+            var node = agent.Node;
+            if (node.TransformVersion != _version[i])
+            {
+                var place = node.Position;
+                _position[i] = new Vector2(place.X, place.Z);
+                _height[i] = place.Y;
+                _yaw[i] = Rotations.YawDegrees(node.Rotation);
+                _version[i] = node.TransformVersion;
+            }
             _radius[i] = agent.Radius;
+            _speed[i] = agent.Speed;
+            _acceleration[i] = agent.Acceleration;
+            _angularSpeed[i] = agent.AngularSpeed;
+            _turnToMotion[i] = agent.TurnToMotion;
             _wanted[i] = agent.WantedVelocity(area, _position[i], step);
+            _approach[i] = agent.ApproachLimit(_position[i], step);
             _rank[i] = agent.IsStopped ? Rank.Stopped : _wanted[i] == Vector2.Zero ? Rank.Standing : Rank.Walking;
             _hasPath[i] = agent.HasPath;
             _goal[i] = agent.Goal;
             _resting[i] = _rank[i] == Rank.Standing && _hasPath[i];
-            maxRadius = MathF.Max(maxRadius, agent.Radius);
-            maxSpeed = MathF.Max(maxSpeed, agent.Speed);
+            maxRadius = MathF.Max(maxRadius, _radius[i]);
+            maxSpeed = MathF.Max(maxSpeed, _speed[i]);
         }
         _pairs.Collect(_position.AsSpan(0, n), _radius.AsSpan(0, n), maxRadius, 2 * maxSpeed * step + TouchSlack);
         ResolveContacts();
@@ -177,12 +216,11 @@ public sealed class WalkCrowd : WorldSystem
     Vector2 Steer(int i, float step)
     {
         if (_rank[i] == Rank.Stopped) return Vector2.Zero;
-        var agent = _agents[i];
-        var current = new Vector2(agent.Velocity.X, agent.Velocity.Z);
+        var current = _velocity[i];
         var change = _wanted[i] - current;
-        var most = agent.Acceleration * step;
+        var most = _acceleration[i] * step;
         var velocity = change.LengthSquared() <= most * most ? _wanted[i] : current + Vector2.Normalize(change) * most;
-        var limit = MathF.Min(agent.Speed, agent.ApproachLimit(_position[i], step));
+        var limit = MathF.Min(_speed[i], _approach[i]);
         var speed = velocity.Length();
         return speed > limit ? velocity * (limit / speed) : velocity;
     }
@@ -209,26 +247,25 @@ public sealed class WalkCrowd : WorldSystem
 
     void Finish(int i, NavigationArea area, float step)
     {
-        var agent = _agents[i];
         var from = _position[i];
         var to = _rank[i] == Rank.Stopped ? from : _moved[i];
-        var most = agent.Speed * step;
+        var most = _speed[i] * step;
         var travel = to - from;
         if (travel.LengthSquared() > most * most) to = from + Vector2.Normalize(travel) * most;
-        to = area.KeepInside(to, agent.Radius);
+        to = area.KeepInside(to, _radius[i]);
         // Coming off a wall can, at a corner, land further than a step allows; then the agent waits a step.
         if (Vector2.DistanceSquared(to, from) > most * most * 1.0001f) to = from;
         var velocity = (to - from) / step;
-        agent.Velocity = new Vector3(velocity.X, 0, velocity.Y);
+        _velocity[i] = velocity;
         var moved = Vector2.DistanceSquared(to, from) > StillDistance * StillDistance;
         var yaw = _yaw[i];
         var turned = false;
-        if (agent.TurnToMotion && velocity.LengthSquared() > TurnSpeed * TurnSpeed)
+        if (_turnToMotion[i] && velocity.LengthSquared() > TurnSpeed * TurnSpeed)
         {
             var target = MathF.Atan2(velocity.X, velocity.Y) * (180f / MathF.PI);
             var delta = target - yaw;
             delta -= 360f * MathF.Round(delta / 360f);
-            var turn = agent.AngularSpeed * step;
+            var turn = _angularSpeed[i] * step;
             if (MathF.Abs(delta) > 0.01f)
             {
                 yaw += Math.Clamp(delta, -turn, turn);
@@ -236,19 +273,38 @@ public sealed class WalkCrowd : WorldSystem
                 turned = true;
             }
         }
-        if (moved || turned) agent.WritePlace(_frame, new Vector3(to.X, _height[i], to.Y), yaw, moved, turned);
+        if (!moved && !turned) return;
+        var node = _agents[i].Node;
+        Quaternion? rotation = null;
+        if (turned)
+        {
+            var (sin, cos) = MathF.SinCos(yaw * (MathF.PI / 360f));
+            rotation = new Quaternion(0, sin, 0, cos);
+            _yaw[i] = yaw;
+        }
+        if (moved) _position[i] = to;
+        _frame.Write(node, moved ? new Vector3(to.X, _height[i], to.Y) : null, rotation);
+        _version[i] = node.TransformVersion;
     }
 
     void Reserve(int n)
     {
         if (_position.Length >= n) return;
         var size = Math.Max(n, _position.Length * 2);
-        _position = new Vector2[size];
+        // What is kept between steps moves over; the rest is taken afresh each step.
+        Array.Resize(ref _version, size);
+        Array.Resize(ref _position, size);
+        Array.Resize(ref _height, size);
+        Array.Resize(ref _yaw, size);
+        Array.Resize(ref _velocity, size);
         _wanted = new Vector2[size];
         _moved = new Vector2[size];
         _radius = new float[size];
-        _height = new float[size];
-        _yaw = new float[size];
+        _speed = new float[size];
+        _acceleration = new float[size];
+        _angularSpeed = new float[size];
+        _approach = new float[size];
+        _turnToMotion = new bool[size];
         _rank = new Rank[size];
         _resting = new bool[size];
         _hasPath = new bool[size];

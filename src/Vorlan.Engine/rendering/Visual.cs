@@ -19,6 +19,12 @@ public sealed class Visual : Component, ISlotted
     /// <summary>For a quad: keep it square to the camera (markers, icons) rather than lying in the node's plane.</summary>
     public bool FacesCamera { get; set; }
 
+    /// <summary>
+    /// What the window's drawer keeps for this visual from frame to frame, so it need not look it up again each
+    /// frame; the game never reads it.
+    /// </summary>
+    public object? DrawerNote { get; set; }
+
     /// <summary>The visual's place in its world's set while it is visible; -1 when it is not.</summary>
     int ISlotted.Slot { get; set; } = -1;
 

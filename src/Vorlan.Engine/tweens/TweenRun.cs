@@ -29,7 +29,7 @@ public sealed class TweenRun
     public Node Target { get; }
 
     /// <summary>Seconds of game time the run lasts, delay not included. May be infinite: then it never ends.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.Linear;
@@ -59,13 +59,29 @@ public sealed class TweenRun
     /// <summary>
     /// Starts the run over again toward a new end, from wherever its value stands, exactly as killing it
     /// (if it still runs) and starting a like run would, without making a new one: for values retargeted
-    /// many times a second, like a health bar. Only one-axis moves and resizes take a number, only turns
-    /// take a point. False when it was killed, has callbacks or a delay, the frame's tween pass has
+    /// many times a second, like a health bar. Only one-axis moves and resizes take a number; turns and whole
+    /// moves and resizes take a point. False when it was killed, has callbacks or a delay, the frame's tween pass has
     /// already gone by it, or the motion takes no such end; then start a new run.
     /// </summary>
     public bool TryRestartToward(float value) => CanRestart() && _motion.Retarget(value) && Restart();
 
     public bool TryRestartToward(Vector3 point) => CanRestart() && _motion.Retarget(point) && Restart();
+
+    /// <summary>
+    /// Runs a finished run again toward a new end over new seconds, its ease, delay and callbacks kept, exactly
+    /// as starting a like run would, without making a new one: for pooled effects sent out many times a second.
+    /// Only whole moves and resizes take a new end. False when it has not finished, the frame's tween pass has
+    /// not yet let it go, or the motion takes no such end; then start a new run.
+    /// </summary>
+    public bool TryRunAgain(Vector3 end, float seconds)
+    {
+        if (!IsFinished || PassedInThisPass() || !_motion.Retarget(end)) return false;
+        if (float.IsNaN(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts 0 seconds or more.");
+        Duration = seconds;
+        _delayLeft = Delay;
+        return Restart();
+    }
 
     bool CanRestart() =>
         !IsKilled && _eachStep == null && _done == null && Delay == 0 && !PassedInThisPass();

@@ -22,6 +22,13 @@ internal sealed class VectorMotion(Func<Node, Vector3> read, Action<Node, Vector
         return true;
     }
 
+    public override bool Retarget(Vector3 point)
+    {
+        if (only != null) return false;
+        _end = point;
+        return true;
+    }
+
     public override void Begin(Node node) => _start = read(node);
 
     public override void Apply(Node node, float eased)

@@ -17,6 +17,11 @@ namespace Vorlan.Engine;
 public sealed class WidgetSystem : WorldSystem
 {
     readonly List<WidgetRect> _rects = new();
+
+    // Room for the draw order worked out each frame: the roots, and the order a hit test walks. Nothing
+    // the order is worked out from calls into the game, so one of each serves every look.
+    readonly List<(Node Node, int SortOrder, int Made)> _roots = new();
+    readonly List<WidgetRect> _hitOrder = new();
     /// <summary>What the host fed in since the last frame, in order: typed text, or a key that edits.</summary>
     readonly List<(string? Typed, EditKey Key)> _edits = new();
     Component? _pressed;
@@ -83,17 +88,32 @@ public sealed class WidgetSystem : WorldSystem
     /// <summary>Every widget active in the hierarchy, back to front: the order to draw them in.</summary>
     public List<WidgetRect> DrawOrder()
     {
-        var roots = new List<(Node Node, int SortOrder, int Made)>();
+        var order = new List<WidgetRect>();
+        DrawOrder(order);
+        return order;
+    }
+
+    /// <summary>The same order into a list of the caller's, emptied first: for every frame, without a new list.</summary>
+    public void DrawOrder(List<WidgetRect> order)
+    {
+        order.Clear();
+        var roots = _roots;
+        roots.Clear();
         for (var i = 0; i < _rects.Count; i++)
         {
             var node = TreeRoot(_rects[i].Node);
-            if (roots.Exists(r => r.Node == node)) continue;
+            if (HasRoot(roots, node)) continue;
             roots.Add((node, node.GetComponent<WidgetCanvas>()?.SortOrder ?? 0, i));
         }
         roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Made.CompareTo(b.Made));
-        var order = new List<WidgetRect>();
         foreach (var root in roots) Collect(root.Node, order);
-        return order;
+    }
+
+    static bool HasRoot(List<(Node Node, int SortOrder, int Made)> roots, Node node)
+    {
+        foreach (var root in roots)
+            if (root.Node == node) return true;
+        return false;
     }
 
     /// <summary>The button a click at a screen point would reach: the topmost usable one, unless something above catches the pointer.</summary>
@@ -105,7 +125,8 @@ public sealed class WidgetSystem : WorldSystem
     /// <summary>The topmost usable button or entry at the point, or an image that catches the pointer there.</summary>
     Component? HitAt(Vector2 point)
     {
-        var order = DrawOrder();
+        var order = _hitOrder;
+        DrawOrder(order);
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var rect = order[i];
@@ -119,7 +140,8 @@ public sealed class WidgetSystem : WorldSystem
 
     ScrollArea? AreaAt(Vector2 point)
     {
-        var order = DrawOrder();
+        var order = _hitOrder;
+        DrawOrder(order);
         for (var i = order.Count - 1; i >= 0; i--)
             if (order[i].GetComponent<ScrollArea>() is { IsActiveAndEnabled: true } area && Reaches(order[i], point)) return area;
         return null;
@@ -220,6 +242,7 @@ public sealed class WidgetSystem : WorldSystem
     {
         if (!node.ActiveInHierarchy) return;
         if (node.GetComponent<WidgetRect>() is { } rect) order.Add(rect);
-        foreach (var child in node.Children) Collect(child, order);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], order);
     }
 }

@@ -120,8 +120,10 @@ public partial class Unit
         var arrow = BattleEffect.Take(template, Node, startPos, Rotations.LookRotation(aim - startPos));
         // Measured from the archer, not from the bow: the flight time is the archer's distance at 10 units a second.
         var flight = Vector3.Distance(Position, aim) / ArrowSpeed;
-        var landed = arrow.GetComponent<BattleEffect>() is { } pooled ? pooled.Over : arrow.Destroy;
-        arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(landed);
+        var pooled = arrow.GetComponent<BattleEffect>();
+        if (pooled?.Motion?.TryRunAgain(aim, flight) == true) return flight;
+        var flying = arrow.SlideTo(aim, flight).Eased(Ease.Linear).WhenDone(pooled != null ? pooled.Over : arrow.Destroy);
+        if (pooled != null) pooled.Motion = flying;
         return flight;
     }
 }

@@ -58,13 +58,14 @@ internal static class GameScreen
 
         FieldNotes(root, battle, picker);
 
-        // The pause tells the mission's briefing again, for a player who let it go by.
-        var pausePanel = Panel(root, "Pause panel", "Paused", "", new Vector2(660f, 340f));
+        // The pause tells the mission's briefing again, for a player who let it go by; its four ways on stand in
+        // one row along the foot of a box wide enough for them.
+        var pausePanel = Panel(root, "Pause panel", "Paused", "", new Vector2(700f, 340f));
         pausePanel.Line.WrapsLines = true;
-        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-210f, 24f), new Vector2(190f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
+        var resume = ScreenWidgets.Button(pausePanel.Box, "Resume", "Resume", new Vector2(0.5f, 0f), new Vector2(-246f, 24f), new Vector2(156f, 56f), () => ui.PauseUnpauseGame(false), WidgetKey.Back);
         resume.SecondKey = WidgetKey.Pause;
-        ScreenWidgets.Button(pausePanel.Box, "Restart", "Restart", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(190f, 56f), () => ui.PlayMission(battle.MissionIndex));
-        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(210f, 24f), new Vector2(190f, 56f), ui.LoadMainMenu);
+        ScreenWidgets.Button(pausePanel.Box, "Restart", "Restart", new Vector2(0.5f, 0f), new Vector2(-82f, 24f), new Vector2(156f, 56f), () => ui.PlayMission(battle.MissionIndex));
+        ScreenWidgets.Button(pausePanel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(246f, 24f), new Vector2(156f, 56f), ui.LoadMainMenu);
         ui.onPause.AddListener(paused =>
         {
             if (paused && Briefing() is { } briefing) pausePanel.Line.Text = briefing.Title + "\n" + briefing.Text;
@@ -76,7 +77,7 @@ internal static class GameScreen
             if (paused) battle.DropPathsBeingDrawn();
         });
         SettingsPanelUI? settings = null;
-        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(180f, 56f), () => settings!.Show());
+        ScreenWidgets.Button(pausePanel.Box, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(82f, 24f), new Vector2(156f, 56f), () => settings!.Show());
         settings = SettingsPanel.Build(root);
 
         // Room for the battle's figures, and a line more should the win not reach the disk.
@@ -321,17 +322,18 @@ internal static class GameScreen
         // middle, as the field is framed below the bar.
         var box = ScreenWidgets.At(welcome.Node, "Box", new Vector2(0.5f), new Vector2(0f, -27f), new Vector2(620f, 250f));
         ScreenWidgets.Image(box, ScreenArt.Panel, Colour.White);
-        // The welcome carries the first mission's briefing.
+        // The welcome carries the first mission's briefing, and names the enemy by the colour it wears.
         var title = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(580f, 48f)).Node,
             "Text", "Your first battle", 34f, ScreenWidgets.Ink);
-        var line = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(580f, 100f)).Node,
-            "Text", Welcome, 20f, ScreenWidgets.Ink);
-        line.WrapsLines = true;
+        var armies = box.Node.AddComponent<ArmyColourWords>();
+        armies.label = ScreenWidgets.Label(ScreenWidgets.At(box.Node, "Line", new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(580f, 100f)).Node,
+            "Text", "", 20f, ScreenWidgets.Ink);
+        armies.label.WrapsLines = true;
+        armies.words = colours => (Briefing() is { } briefing ? briefing.Text + "\n" : "")
+                                  + $"The blue squads are yours, the {colours.EnemyWord} ones the enemy's.\nBeat the {colours.EnemyWord} army!";
         welcome.OnShow.AddListener(() =>
         {
-            if (Briefing() is not { } briefing) return;
-            title.Text = briefing.Title;
-            line.Text = briefing.Text + "\n" + Welcome;
+            if (Briefing() is { } briefing) title.Text = briefing.Title;
         });
         ScreenWidgets.Button(box.Node, "Start", "Start", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 52f), () => machine.ActivateState(1), WidgetKey.Confirm);
 
@@ -359,8 +361,6 @@ internal static class GameScreen
         node.SetActive(false);
         return machine;
     }
-
-    const string Welcome = "The blue squads are yours, the red ones the enemy's.";
 
     static StateUnit State(Node machine, string name) => ScreenWidgets.Filling(machine, name).Node.AddComponent<StateUnit>();
 

@@ -56,7 +56,7 @@ public static class MainScene
         var arrows = campaign.AddComponent<MissionArrows>();
         arrows.previous = previous;
         arrows.next = next;
-        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked);
+        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked, WidgetKey.Confirm);
         var picker = map.Node.AddComponent<MissionPicker>();
         picker.spots = map.points.Select((_, i) => Spot(map.Node, i, map.points.Length, controller)).ToArray();
         picker.ring = Ring(map.Node);
@@ -71,15 +71,15 @@ public static class MainScene
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,
             "Text", "", 20f, ScreenWidgets.Paper);
 
-        SettingsPanelUI? settings = null;
-        ScreenWidgets.Button(root, "Settings", "Settings", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(170f, 52f), () => settings!.Show());
-        settings = SettingsPanel.Build(root);
-
-        // The popup comes last so that it lies over everything else.
         UserNamePopupUI? popup = null;
         var changeName = BuildNameBlock(root, () => UserNamePopup.Open(popup!));
         // Full screen has no window frame to close: the menu ends the game itself, as closing would.
         ScreenWidgets.Button(root, "Quit", "Quit", new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(140f, 48f), controller.Quit);
+
+        // The panels come after every card and control, so that each lies over all of them when open.
+        SettingsPanelUI? settings = null;
+        ScreenWidgets.Button(root, "Settings", "Settings", new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(170f, 52f), () => settings!.Show());
+        settings = SettingsPanel.Build(root);
         popup = UserNamePopup.Build(root);
 
         // One press starts one battle: the controls close while the battle loads, the name's too, so no

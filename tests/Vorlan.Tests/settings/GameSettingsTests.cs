@@ -59,6 +59,27 @@ public class GameSettingsTests
         Assert.Equal(["Sprites/Flags/Blue", "Sprites/Flags/Red"], sides.Select(s => s.flag.GetComponent<Visual>()!.Material.MainTexture!.Name));
     }
 
+    [Fact]
+    public void The_first_battles_welcome_names_the_enemy_by_the_colour_it_wears()
+    {
+        using var loop = new GameLoop();
+        loop.OpenMenu();
+        loop.Click("Settings");
+        loop.Click("Army colours", under: "Settings panel");
+
+        // A new player's menu sends them into the first battle, with its lessons.
+        loop.Host.World.Scenes.Load(GameScene.Name);
+        loop.WaitForBattle();
+        string Welcome() => loop.Node("Welcome").FindDescendant("Line")!.GetComponentInChildren<TextLabel>()!.Text;
+        // Under the first mission's briefing.
+        Assert.EndsWith("\nThe blue squads are yours, the orange ones the enemy's.\nBeat the orange army!", Welcome());
+
+        loop.Click("Pause");
+        loop.Click("Settings", under: "Pause panel");
+        loop.Click("Army colours", under: "Settings panel");
+        Assert.EndsWith("\nThe blue squads are yours, the red ones the enemy's.\nBeat the red army!", Welcome());
+    }
+
     static IEnumerable<Colour> Worn(Squad squad) =>
         squad.Units[0].Node.GetComponentsInChildren<Visual>(includeInactive: true).Select(v => v.Material.Colour);
 

@@ -46,7 +46,7 @@ public sealed class BriefingTests : IDisposable
             // The tutorial's welcome carries it, with the word on which army is whose.
             Assert.False(card.ActiveSelf);
             Assert.Equal(title, Text("Title", "Welcome"));
-            Assert.Equal(said + "\nThe blue squads are yours, the red ones the enemy's.", Text("Line", "Welcome"));
+            Assert.Equal(said + "\nThe blue squads are yours, the red ones the enemy's.\nBeat the red army!", Text("Line", "Welcome"));
             _loop.Click("Start");
         }
         else

@@ -82,7 +82,10 @@ public sealed class MissionChoiceTests : IDisposable
         _loop.OpenMenu();
         _loop.Click("Spot 2");
         _loop.Click("Spot 6");
-        _loop.Click("Play");
+        // Enter plays, as the main way on of every screen.
+        _loop.Host.World.System<WidgetSystem>().PressKey(WidgetKey.Confirm);
+        _loop.Host.Step();
+        Assert.False(Usable("Play"));
         _loop.Host.StepFor(1.1f);
         Win();
         Assert.Contains("\"completedLevel\":5,", _loop.SavedRecord);

@@ -21,6 +21,12 @@ public sealed class BattleEffect : Component
     Action? _again;
     Action? _over;
 
+    /// <summary>
+    /// The tween that carries it through its moment (the swell, the flight), kept to be run again when the
+    /// effect is sent out again rather than made anew for every blow.
+    /// </summary>
+    public TweenRun? Motion { get; set; }
+
     /// <summary>Hides it for the next blow; called once its moment is over (the flash has swelled, the arrow landed).</summary>
     public Action Over => _over ??= Release;
 

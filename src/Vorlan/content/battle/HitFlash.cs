@@ -13,7 +13,10 @@ public sealed class HitFlash : Component
     /// <summary>Swells from its resting size; a pooled spark is put away when done, any other destroyed.</summary>
     internal void Swell()
     {
-        var done = GetComponent<BattleEffect>() is { } effect ? effect.Over : Node.Destroy;
-        Node.ResizeTo(Node.LocalScale * grownScale, lifetime).Eased(Ease.OutCirc).WhenDone(done);
+        var grown = Node.LocalScale * grownScale;
+        var effect = GetComponent<BattleEffect>();
+        if (effect?.Motion?.TryRunAgain(grown, lifetime) == true) return;
+        var swell = Node.ResizeTo(grown, lifetime).Eased(Ease.OutCirc).WhenDone(effect != null ? effect.Over : Node.Destroy);
+        if (effect != null) effect.Motion = swell;
     }
 }

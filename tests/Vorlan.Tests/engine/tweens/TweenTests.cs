@@ -205,6 +205,49 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_finished_run_sent_again_moves_and_completes_as_a_new_like_run_would()
+    {
+        using var host = new HeadlessHost();
+        var reused = new Node("reused arrow");
+        var fresh = new Node("fresh arrow");
+        var (reusedDone, freshDone) = (0, 0);
+        var kept = reused.SlideTo(new Vector3(2, 0, 0), 0.3f).Eased(Ease.OutCirc).WhenDone(() => reusedDone++);
+        var current = fresh.SlideTo(new Vector3(2, 0, 0), 0.3f).Eased(Ease.OutCirc).WhenDone(() => freshDone++);
+        Assert.False(kept.TryRunAgain(Vector3.One, 1f), "still running");
+        // Each flight sent from where the last one landed, toward a new point over a new time.
+        foreach (var (end, seconds) in new[] { (new Vector3(0, 1, 3), 0.5f), (new Vector3(-1, 0, 0), 0.2f) })
+        {
+            for (var frame = 0; frame < 40; frame++)
+            {
+                host.Step(Frame);
+                Assert.Equal(fresh.Position, reused.Position);
+            }
+            Assert.Equal(freshDone, reusedDone);
+            Assert.True(kept.TryRunAgain(end, seconds));
+            current = fresh.SlideTo(end, seconds).Eased(Ease.OutCirc).WhenDone(() => freshDone++);
+            Assert.Equal(seconds, kept.Duration);
+        }
+        host.StepFor(1f, Frame);
+        Assert.Equal(fresh.Position, reused.Position);
+        Assert.Equal((3, 3), (reusedDone, freshDone));
+        Assert.True(current.IsFinished && kept.IsFinished);
+
+        var oneAxis = reused.ResizeAxisTo(Axis.X, 2f, 0f);
+        host.StepFrames(2, Frame);
+        Assert.True(oneAxis.IsFinished);
+        Assert.False(oneAxis.TryRunAgain(Vector3.One, 1f), "a one-axis run takes no point");
+        var killed = reused.SlideTo(Vector3.Zero, 1f);
+        killed.Kill();
+        Assert.False(killed.TryRunAgain(Vector3.One, 1f), "a killed run stays killed");
+        // From a completion in the pass that finished it, it would run twice in the runner.
+        bool? again = null;
+        var first = reused.SlideTo(Vector3.One, 0.05f);
+        first.WhenDone(() => again = first.TryRunAgain(Vector3.Zero, 1f));
+        host.StepFor(0.1f, Frame);
+        Assert.False(again);
+    }
+
+    [Fact]
     public void A_run_is_not_restarted_where_a_new_one_would_behave_otherwise()
     {
         using var host = new HeadlessHost();
