@@ -21,7 +21,9 @@ internal static class CampaignComplete
         ScreenWidgets.Image(crest, ScreenArt.WinCrest, Colour.White, catchesPointer: false);
         panel.Line.WrapsLines = true;
         panel.Line.FontSize = 24f;
-        ScreenWidgets.Button(panel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+        // The only way on, so it is also the way back: Enter and Escape both take it.
+        var menu = ScreenWidgets.Button(panel.Box, "Menu", "Main menu", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 56f), ui.LoadMainMenu, WidgetKey.Confirm);
+        menu.SecondKey = WidgetKey.Back;
         return () =>
         {
             panel.Line.Text = ResultLines.Greeting(PlayerModel.PlayerName) + "\n\n" + ResultLines.Totals(PlayerModelBase.Data)

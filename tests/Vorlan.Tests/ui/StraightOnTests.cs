@@ -192,7 +192,7 @@ public sealed class StraightOnTests : IDisposable
         Assert.True(PlayerModel.AllMissionsDone);
         Assert.Contains("\"allLevelsComplete\":1,", _loop.SavedRecord);
 
-        _loop.Host.World.System<WidgetSystem>().PressKey(WidgetKey.Confirm);
+        _loop.Host.World.System<WidgetSystem>().PressKey(WidgetKey.Back);
         _loop.Host.StepFrames(2);
         Assert.Equal(MainScene.Name, _loop.Active.Name);
         var spots = _loop.Find<MissionPicker>().spots;
