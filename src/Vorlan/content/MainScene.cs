@@ -45,7 +45,7 @@ public static class MainScene
         var controller = new Node("Menu controls").AddComponent<MainMenuUIController>();
         controller.map = map;
 
-        var campaign = SideCard(root, right: true, "Campaign", 250f, NextMissionLabel.NextCaption);
+        var campaign = SideCard(root, right: true, "Campaign", 304f, NextMissionLabel.NextCaption);
         var mission = CardLine(campaign, "Mission", 32f);
         var missionLabel = mission.Node.AddComponent<NextMissionLabel>();
         missionLabel.label = mission;
@@ -56,7 +56,10 @@ public static class MainScene
         var arrows = campaign.AddComponent<MissionArrows>();
         arrows.previous = previous;
         arrows.next = next;
-        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked, WidgetKey.Confirm);
+        var play = ScreenWidgets.Button(campaign, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(CardWidth - 30f, 72f), controller.OnPlayClicked, WidgetKey.Confirm);
+        // A mission won before can be watched again as it was won best, under the control that plays it.
+        var replays = campaign.AddComponent<BestReplayOffer>();
+        replays.button = ScreenWidgets.Button(campaign, "Watch best", "Watch best", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(CardWidth - 30f, 44f), replays.Watch);
         var picker = map.Node.AddComponent<MissionPicker>();
         picker.spots = map.points.Select((_, i) => Spot(map.Node, i, map.points.Length, controller)).ToArray();
         picker.ring = Ring(map.Node);
@@ -89,6 +92,7 @@ public static class MainScene
             play.Interactable = false;
             arrows.Lock();
             picker.Lock();
+            replays.Lock();
             changeName.Interactable = false;
             loading.Text = AvatarController.GetRandomPhrase();
         });
