@@ -69,6 +69,7 @@ public static class MainScene
             // Nothing to pick from: play leads to the battle, which says what is wrong with the table.
             missionLabel.Enabled = false;
             arrows.Lock();
+            replays.Lock();
         }
 
         var loading = ScreenWidgets.Label(ScreenWidgets.At(root, "Loading line", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(900f, 30f)).Node,

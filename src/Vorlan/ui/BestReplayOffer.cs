@@ -24,7 +24,7 @@ public sealed class BestReplayOffer : Component
 
     protected override void OnUpdate()
     {
-        if (button != null) button.Interactable = !_locked && _best.ContainsKey(PickedMission);
+        if (button != null) button.Interactable = !_locked && _best.Count > 0 && _best.ContainsKey(PickedMission);
     }
 
     /// <summary>
