@@ -135,7 +135,7 @@ sealed class FrameLoop
         var last = frame == _options.Frames;
         var working = !last && _stopped == null && StartAhead(frame + 1);
         Raylib.BeginDrawing();
-        DrawGathered();
+        DrawGathered(frame);
         var quit = _stopped != null && _stopped.Draw(_font);
         var shotTaken = SaveScreenshots(frame);
         _ahead = false;
@@ -359,11 +359,12 @@ sealed class FrameLoop
     }
 
     /// <summary>The field, the overlay and the banner as last gathered; a draw that fails stops the game.</summary>
-    void DrawGathered()
+    void DrawGathered(int frame)
     {
         if (_stopped != null) return;
         try
         {
+            _options.Fault?.WhileDrawing(frame, _world);
             _field.Draw();
             _overlay.Draw();
             if (!_screenSaysFault) _banner.Draw();
