@@ -63,7 +63,7 @@ sealed unsafe class PictureAtlas : IDisposable
             if (!Shares(picture))
             {
                 // Drawn in its colour alone until the hand-over makes its texture and gathers again.
-                _wanted.Add(picture);
+                if (!_wanted.Contains(picture)) _wanted.Add(picture);
                 return null;
             }
             cached = Load(picture);
