@@ -15,6 +15,8 @@ sealed class BattleField : IDisposable
     const string Formation = "5x5";
 
     readonly LogCapture _log;
+    /// <summary>The log of the thread that simulates the battle once the window's frames start: captures are per thread.</summary>
+    LogCapture? _simulatorsLog;
 
     public World World { get; }
     public OrthoCamera Camera { get; }
@@ -51,10 +53,19 @@ sealed class BattleField : IDisposable
     public int Soldiers { get; }
 
     /// <summary>Soldiers striking right now; the fight is in full swing when all of them are.</summary>
-    public int Fighting => _log.Lines.Count(l => l.StartsWith("Attack Started ")) - _log.Lines.Count(l => l.StartsWith("Attack Finished "));
+    public int Fighting => Lines.Count(l => l.StartsWith("Attack Started ")) - Lines.Count(l => l.StartsWith("Attack Finished "));
+
+    IEnumerable<string> Lines => _simulatorsLog == null ? _log.Lines : _log.Lines.Concat(_simulatorsLog.Lines);
+
+    /// <summary>Keeps the log of the thread this is called on as well: the one that simulates the battle.</summary>
+    public void CaptureLogHere() => _simulatorsLog ??= GameLog.Capture();
 
     /// <summary>The log is kept in memory, not printed: the console is not what is measured.</summary>
-    public void ClearLog() => _log.Clear();
+    public void ClearLog()
+    {
+        _log.Clear();
+        _simulatorsLog?.Clear();
+    }
 
     public void Dispose()
     {

@@ -6,8 +6,8 @@ using Vorlan.Engine;
 namespace Vorlan.WindowBench;
 
 /// <summary>
-/// Each battle size in one window: the game's frame as the window runs it (the field drawn, the next frame
-/// simulated and gathered while the card draws) timed frame by frame, each followed by a bare frame that only
+/// Each battle size in one window: the game's frame as the window runs it (the field drawn and handed to the
+/// card while the next frame is simulated and gathered on the frame worker's thread) timed frame by frame, each followed by a bare frame that only
 /// draws the shapes and pictures the drawer gathered again, through the same meshes, shader and batch: what
 /// the picture alone costs the card.
 /// </summary>
@@ -46,9 +46,10 @@ static class FrameBench
         using var textures = new TextureCache(DecodedPictures.None());
         using var field = new FieldFrame(textures);
         var world = battle.World;
+        using var ahead = new AheadFrame(battle, field);
         world.Frame(Step);
         field.Gather(world);
-        for (var i = 0; i < WarmUp; i++) GameFrame(world, field, out _, out _, out _);
+        for (var i = 0; i < WarmUp; i++) GameFrame(world, field, ahead, out _);
         var fighting = battle.Fighting;
         battle.ClearLog();
 
@@ -59,13 +60,14 @@ static class FrameBench
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
-            var allocated = GameFrame(world, field, out var simulated, out var gathered, out var simulationAllocated);
+            var allocated = GameFrame(world, field, ahead, out var drawn);
             var total = clock.Elapsed.TotalMilliseconds;
-            simAllocated += simulationAllocated;
-            drawAllocated += allocated - simulationAllocated;
-            sim.Add(simulated);
-            gather.Add(gathered);
-            draw.Add(total - simulated - gathered);
+            simAllocated += ahead.SimulationAllocated;
+            drawAllocated += allocated + ahead.GatherAllocated;
+            sim.Add(ahead.Simulated);
+            gather.Add(ahead.Gathered);
+            // The window's thread's own share, before it waits for the worker and the swap: handing over and drawing.
+            draw.Add(drawn);
             whole.Add(total);
             battle.ClearLog();
 
@@ -79,33 +81,56 @@ static class FrameBench
         var collected = (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3);
         var (triangles, drawCalls) = field.LastFrame;
         // Taking a screenshot is no part of the timed frames.
-        if (shots != null) GameFrame(world, field, out _, out _, out _, Path.Combine(shots, $"battle-{soldiers}.png"));
+        if (shots != null) GameFrame(world, field, ahead, out _, Path.Combine(shots, $"battle-{soldiers}.png"));
         var note = fighting == battle.Soldiers ? "" : $" ({fighting} fighting)";
         return $"| {battle.Soldiers}{note} | {sim.Median:0.00} | {sim.P95:0.00} | {gather.Median:0.00} | {gather.P95:0.00} | {draw.Median:0.00} | {draw.P95:0.00} | {whole.Median:0.00} | {whole.P95:0.00} | {whole.P99:0.00} | {whole.Slowest:0.00} | {bare.Median:0.00} | {bare.P95:0.00} | {bare.P99:0.00} | {whole.Median / bare.Median:0.00} | {triangles:N0} | {drawCalls} | {collected.Item1}/{collected.Item2}/{collected.Item3} | {simAllocated / frames:N0} | {drawAllocated / frames:N0} |";
     }
 
     /// <summary>
-    /// One frame as the window runs it: the field gathered last is drawn and handed to the card, and the next
-    /// frame is simulated and gathered while the card draws. Gives the bytes the frame allocated, and the
-    /// milliseconds of simulating and of gathering.
+    /// One frame as the window runs it: the frame gathered last is handed over and drawn, and sent to the card
+    /// while the worker simulates and gathers the next one. Gives the bytes the window's thread allocated, and
+    /// the milliseconds it worked before waiting for the worker.
     /// </summary>
-    static long GameFrame(World world, FieldFrame field, out double simulated, out double gathered, out long simulationAllocated, string? shot = null)
+    static long GameFrame(World world, FieldFrame field, AheadFrame ahead, out double drawn, string? shot = null)
     {
         var start = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
+        field.Hand(world);
+        ahead.Worker.Start();
         Raylib.BeginDrawing();
         field.Draw();
         if (shot != null) Shoot(shot);
         CardFlush.Send();
-        var started = Stopwatch.GetTimestamp();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frame(Step);
-        simulationAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        simulated = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        started = Stopwatch.GetTimestamp();
-        field.Gather(world);
-        gathered = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        drawn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        ahead.Worker.Finish();
         Raylib.EndDrawing();
         return GC.GetAllocatedBytesForCurrentThread() - start;
+    }
+
+    /// <summary>The next frame on the worker's thread, simulated and gathered, each timed with what it allocated.</summary>
+    sealed class AheadFrame : IDisposable
+    {
+        public readonly FrameWorker Worker;
+        public double Simulated, Gathered;
+        public long SimulationAllocated, GatherAllocated;
+
+        public AheadFrame(BattleField battle, FieldFrame field) => Worker = new FrameWorker(() =>
+        {
+            var world = battle.World;
+            battle.CaptureLogHere();
+            var started = Stopwatch.GetTimestamp();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Frame(Step);
+            var simulated = GC.GetAllocatedBytesForCurrentThread();
+            Simulated = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            started = Stopwatch.GetTimestamp();
+            field.Gather(world);
+            Gathered = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            SimulationAllocated = simulated - before;
+            GatherAllocated = GC.GetAllocatedBytesForCurrentThread() - simulated;
+        });
+
+        public void Dispose() => Worker.Dispose();
     }
 
     /// <summary>The frame as drawn so far, before it is shown: what the timed frames looked like.</summary>

@@ -7,9 +7,11 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// The open window's frames, from the first to the close. The card is whatever turns the draw calls into pixels:
 /// a graphics card, or under Xvfb Mesa's software rasteriser, which works on threads of its own once the calls are
-/// sent. So a frame draws what was gathered, sends it to the card, simulates and gathers the next frame while the
-/// card draws, and only then swaps: the game's work and the card's overlap, and the picture shown is still the
-/// moment it was gathered at.
+/// sent. So a frame hands over what was gathered (the field, and the interface recorded from the same moment),
+/// reads the input for the next frame, and lets the <see cref="FrameWorker"/> simulate and gather that one while
+/// this thread hands the card the frame gathered, the only thread that talks to the card; it swaps once both are
+/// done. The game's work, the drawing and the card's overlap, and the picture shown is still the moment it was
+/// gathered at. While the worker has the world, this thread reads none of it.
 /// </summary>
 sealed class FrameLoop
 {
@@ -37,6 +39,7 @@ sealed class FrameLoop
     readonly SaveNotice _saves = new();
     readonly List<double> _frameTimes = [];
     readonly Stopwatch _clock = new();
+    readonly FrameWorker _worker;
 
     /// <summary>The error screen, once something that reached the loop stopped the game.</summary>
     ErrorScreen? _stopped;
@@ -46,6 +49,16 @@ sealed class FrameLoop
 
     /// <summary>Whether the coming frame was simulated and gathered while the card drew the last one.</summary>
     bool _ahead;
+
+    /// <summary>The frame the worker simulates, and its step, read with the input before it starts.</summary>
+    int _next;
+    float _step;
+
+    /// <summary>Whether the screen recorded tells the banner's fault in its own words, so the banner keeps quiet.</summary>
+    bool _screenSaysFault;
+
+    /// <summary>The worlds lent to the worker while it runs: this thread may not read them then.</summary>
+    World? _lentViewer;
 
     int _exitCode;
 
@@ -68,6 +81,7 @@ sealed class FrameLoop
         _banner = new FaultBanner(_font);
         _sound = sound;
         _window = window;
+        _worker = new FrameWorker(WorkAhead);
     }
 
     /// <summary>Runs frames until the window closes, the game quits, the last scripted frame, or a quit from the error screen.</summary>
@@ -116,18 +130,20 @@ sealed class FrameLoop
     {
         FollowWindow(frame);
         CatchUp(frame);
+        HandOver();
 
-        Raylib.BeginDrawing();
-        DrawGathered();
-        var quit = _stopped != null && _stopped.Draw(_font);
+        // The next frame is simulated and gathered while this one is drawn and the card rasterises it.
         var last = frame == _options.Frames;
+        var working = !last && _stopped == null && StartAhead(frame + 1);
+        Raylib.BeginDrawing();
+        DrawGathered(frame);
+        var quit = _stopped != null && _stopped.Draw(_font);
         var shotTaken = SaveScreenshots(frame);
-        // The card draws this frame while the next one is simulated and gathered.
         _ahead = false;
-        if (!last && !quit && _stopped == null)
+        if (working)
         {
             CardFlush.Send();
-            _ahead = Prepare(frame + 1);
+            _ahead = FinishAhead();
         }
         Raylib.EndDrawing();
 
@@ -144,6 +160,7 @@ sealed class FrameLoop
 
     void ShutDown()
     {
+        _worker.Dispose();
         // A replay's stand-in record goes first, so the player's own is what closing saves.
         _theatre?.Dispose();
         // The window's place is kept in the world's data folder, so while the world still runs.
@@ -191,7 +208,7 @@ sealed class FrameLoop
     {
         _theatre = ReplayTheatre.Open(_world, replay);
         _theatre.Viewer.OnFault = _world.OnFault;
-        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(_world.Screen.Width, _world.Screen.Height);
+        // The window takes the replay's size in the next frame's FollowWindow, on the window's thread.
     }
 
     /// <summary>The viewer left the replay: the game goes on from the menu, at its normal pace.</summary>
@@ -213,7 +230,7 @@ sealed class FrameLoop
         else if (_field.GatheredFor != _world.Screen) Prepare(null);
     }
 
-    /// <summary>Simulates frame next (null: none, the same moment again) and gathers its field; false when that stopped the game.</summary>
+    /// <summary>Simulates frame next (null: none, the same moment again) and gathers its field, here; false when that stopped the game.</summary>
     bool Prepare(int? next)
     {
         // What still reaches the loop stops the game, never the window: the player reads what failed.
@@ -221,8 +238,8 @@ sealed class FrameLoop
         {
             if (next is { } frame)
             {
+                ReadInput(frame);
                 Simulate(frame);
-                _saves.Check(_world.Store, _banner);
             }
             _field.Gather(_world);
             return true;
@@ -234,41 +251,124 @@ sealed class FrameLoop
         }
     }
 
-    void Simulate(int frame)
+    /// <summary>
+    /// What was gathered becomes what is drawn: the field's frame, and the interface recorded from the world at
+    /// the same moment. The sounds of that frame play, and a save that failed in it is told.
+    /// </summary>
+    void HandOver()
     {
-        var step = _options.Step ?? Raylib.GetFrameTime();
+        if (_stopped != null) return;
+        try
+        {
+            _field.Hand(_world);
+            _overlay.Clear();
+            _overlay.Record(_world);
+            if (_theatre != null)
+            {
+                _overlay.Record(_theatre.Viewer);
+                _sound.Play(_theatre.Viewer.System<SoundQueue>());
+            }
+            _sound.Play(_world.System<SoundQueue>());
+            _saves.Check(_world.Store, _banner);
+            // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
+            _screenSaysFault = _banner.Cause is { } cause && ScreenSays(_world, cause);
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+        }
+    }
+
+    /// <summary>Reads the input for frame next and sets the worker on it; false when the input stopped the game.</summary>
+    bool StartAhead(int next)
+    {
+        try
+        {
+            ReadInput(next);
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+            return false;
+        }
+        _next = next;
+        _lentViewer = _theatre?.Viewer;
+        Lend(_worker.ThreadId);
+        _worker.Start();
+        return true;
+    }
+
+    /// <summary>Waits for the worker; false when what it did stopped the game.</summary>
+    bool FinishAhead()
+    {
+        try
+        {
+            _worker.Finish();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Stop(e);
+            return false;
+        }
+        finally
+        {
+            Lend(0);
+            _lentViewer = null;
+        }
+    }
+
+    /// <summary>Marks the worlds as the worker's while it runs (0: back to whichever thread runs them), for the debug build's check.</summary>
+    void Lend(int thread)
+    {
+        _world.WorkedOnBy = thread;
+        _lentViewer?.WorkedOnBy = thread;
+    }
+
+    /// <summary>The worker's job: the frame set by <see cref="StartAhead"/>, simulated and gathered.</summary>
+    void WorkAhead()
+    {
+        Simulate(_next);
+        _field.Gather(_world);
+    }
+
+    /// <summary>Everything the player does before frame, handed to the world on the window's thread.</summary>
+    void ReadInput(int frame)
+    {
+        _step = _options.Step ?? Raylib.GetFrameTime();
         // While a replay plays, everything the player does goes to the viewer's bar, never to the battle.
         var taker = _theatre?.Viewer ?? _world;
         var widgets = taker.System<WidgetSystem>();
         ScriptedInput.FeedAll(_options.Script, taker.Pointer, widgets, frame, Raylib.GetMousePosition(),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Right));
         InterfaceInput.Feed(widgets);
+    }
+
+    /// <summary>One frame of the game with the input read for it; makes no call to the window or the card.</summary>
+    void Simulate(int frame)
+    {
         if (_theatre != null)
         {
-            _theatre.Advance(step);
-            _sound.Play(_theatre.Viewer.System<SoundQueue>());
-            _sound.Play(_world.System<SoundQueue>());
+            _theatre.Advance(_step);
             if (_theatre.LeaveAsked) LeaveReplay();
             return;
         }
         _options.Fault?.Before(frame);
         // At double speed, two frames of the same step: the battle goes as it would at normal speed.
-        _world.ShownFrame(step);
-        _sound.Play(_world.System<SoundQueue>());
+        _world.ShownFrame(_step);
         if (ReplayPlayback.TakeRequest() is { } replay) Watch(replay);
     }
 
     /// <summary>The field, the overlay and the banner as last gathered; a draw that fails stops the game.</summary>
-    void DrawGathered()
+    void DrawGathered(int frame)
     {
         if (_stopped != null) return;
         try
         {
+            _options.Fault?.WhileDrawing(frame, _world);
             _field.Draw();
-            _overlay.Draw(_world);
-            if (_theatre != null) _overlay.Draw(_theatre.Viewer);
-            // A fault the screen tells in its own words, such as a mission that cannot be played, is not told twice.
-            if (_banner.Cause is not { } cause || !ScreenSays(_world, cause)) _banner.Draw();
+            _overlay.Draw();
+            if (!_screenSaysFault) _banner.Draw();
         }
         catch (Exception e)
         {

@@ -38,6 +38,20 @@ public class FaultDisplayTests(ITestOutputHelper output)
         }
     }
 
+#if DEBUG
+    [SkippableFact]
+    public void The_window_thread_reading_the_world_while_the_worker_has_it_is_stopped_on_the_error_screen_in_a_debug_build()
+    {
+        // The drill reads the world from the drawing thread, the next frame being worked out; the check catches it
+        // there, so the frames before it drew nothing but what was gathered.
+        var run = RunWithFault("draw")!;
+
+        Assert.Equal(3, run.Outcome.ExitCode);
+        Assert.Contains("InvalidOperationException: Thread", run.Outcome.Errors);
+        Assert.Contains("read the world while thread", run.Log);
+    }
+#endif
+
     internal static bool Near((byte R, byte G, byte B, byte A) pixel, (int R, int G, int B) colour) =>
         Math.Abs(pixel.R - colour.R) <= 12 && Math.Abs(pixel.G - colour.G) <= 12 && Math.Abs(pixel.B - colour.B) <= 12;
 

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 namespace Vorlan.Desktop.Tests;
 
 /// <summary>
-/// The window simulates the next frame while the card draws the last one. The picture of a frame must still
+/// The window simulates the next frame on a thread of its own while the card is handed the last one. The picture of a frame must still
 /// show that frame's moment, field and interface alike: the same as when it is the run's last frame and
 /// nothing is worked out after it.
 /// </summary>

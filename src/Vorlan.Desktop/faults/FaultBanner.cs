@@ -6,7 +6,8 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// A strip across the foot of the window that tells the player a part of the game failed while the rest
 /// plays on: the latest fault, how many more came, and where the log is. It fades after a few seconds
-/// without a new fault.
+/// without a new fault. A fault may come from the frame worker's thread while the window's thread draws the
+/// banner, so both go through one lock.
 /// </summary>
 sealed class FaultBanner(TextFont font)
 {
@@ -19,12 +20,18 @@ sealed class FaultBanner(TextFont font)
     int _more;
     double _lastAt = double.NegativeInfinity;
     double _shownFor = ShownSeconds;
+    readonly Lock _lock = new();
 
     /// <summary>The latest fault's own message, while the banner tells of a fault.</summary>
-    public string? Cause { get; private set; }
+    public string? Cause
+    {
+        get { lock (_lock) return field; }
+        private set;
+    }
 
     public void Show(string summary, string where, string cause)
     {
+        using var held = _lock.EnterScope();
         Cause = cause;
         var now = Raylib.GetTime();
         _more = _message != null && now - _lastAt < ShownSeconds ? _more + 1 : 0;
@@ -37,6 +44,7 @@ sealed class FaultBanner(TextFont font)
     /// <summary>A notice for the player that is no fault of the game's, shown as it is in the same place, for as long as it takes to read.</summary>
     public void Tell(string message, double seconds)
     {
+        using var held = _lock.EnterScope();
         Cause = null;
         _more = 0;
         _message = message;
@@ -46,6 +54,7 @@ sealed class FaultBanner(TextFont font)
 
     public void Draw()
     {
+        using var held = _lock.EnterScope();
         if (_message == null || Raylib.GetTime() - _lastAt > _shownFor) return;
         var (width, screenHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var text = _more > 0 ? $"{_message} ({_more} more since)" : _message;

@@ -9,7 +9,8 @@ namespace Vorlan.Desktop;
 /// model whose parts sit as they did on earlier frames is drawn as one instance of a mesh holding all its
 /// parts, coloured per corner. In software GL each instance costs about as much as a dozen triangles, so a
 /// crowd of five-part soldiers draws five times fewer. A model whose parts change from frame to frame
-/// (one moved on its own, a colour that keeps changing) is drawn part by part, as the parts are.
+/// (one moved on its own, a colour that keeps changing) is drawn part by part, as the parts are. Meshes are
+/// built where the field is gathered and sent to or taken off the card at <see cref="Hand"/>, on the window's thread.
 /// </summary>
 sealed class ModelMeshes : IDisposable
 {
@@ -59,6 +60,8 @@ sealed class ModelMeshes : IDisposable
     readonly Dictionary<Layout, int> _sightings = new();
     readonly Action<SolidBatches.Merged> _gone;
     readonly List<Layout> _idle = new();
+    /// <summary>Built since the last hand-over and not on the card yet; and let go, still on it.</summary>
+    readonly List<SolidBatches.Merged> _built = new(), _letGo = new();
     int _frame;
 
     /// <param name="gone">Told of each mesh let go, before it is unloaded.</param>
@@ -86,7 +89,25 @@ sealed class ModelMeshes : IDisposable
         _sightings.Remove(layout);
         merged = Build(layout.Parts);
         _meshes.Add(layout, merged);
+        _built.Add(merged);
         return merged;
+    }
+
+    /// <summary>On the window's thread, with nothing gathering: the meshes built since are sent to the card, those let go taken off.</summary>
+    public void Hand()
+    {
+        foreach (var merged in _built)
+        {
+            Raylib.UploadMesh(ref merged.Mesh, false);
+            if (merged.Upright is { } upright)
+            {
+                Raylib.UploadMesh(ref upright, false);
+                merged.Upright = upright;
+            }
+        }
+        _built.Clear();
+        foreach (var merged in _letGo) Unload(merged);
+        _letGo.Clear();
     }
 
     /// <summary>Lets go of the meshes no model has drawn for <see cref="IdleFrames"/>; false if every mesh is in use.</summary>
@@ -98,7 +119,8 @@ sealed class ModelMeshes : IDisposable
         {
             _meshes.Remove(layout, out var merged);
             _gone(merged!);
-            Unload(merged!);
+            merged!.Unloaded = true;
+            _letGo.Add(merged);
         }
         var made = _idle.Count > 0;
         _idle.Clear();
@@ -109,7 +131,6 @@ sealed class ModelMeshes : IDisposable
     {
         Raylib.UnloadMesh(merged.Mesh);
         if (merged.Upright is { } upright) Raylib.UnloadMesh(upright);
-        merged.Unloaded = true;
     }
 
     static SolidBatches.Merged Build(Part[] parts) =>
@@ -173,7 +194,6 @@ sealed class ModelMeshes : IDisposable
             bytes[4 * i] = (byte)(c >> 24); bytes[4 * i + 1] = (byte)(c >> 16); bytes[4 * i + 2] = (byte)(c >> 8); bytes[4 * i + 3] = (byte)c;
         }
         indices.ToArray().AsSpan().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
@@ -182,7 +202,9 @@ sealed class ModelMeshes : IDisposable
 
     public void Dispose()
     {
+        // Those still to be sent have only their arrays; unloading a mesh the card never had frees just those.
         foreach (var merged in _meshes.Values) Unload(merged);
+        foreach (var merged in _letGo) Unload(merged);
         _meshes.Clear();
     }
 }

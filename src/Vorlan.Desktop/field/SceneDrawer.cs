@@ -9,7 +9,8 @@ namespace Vorlan.Desktop;
 /// drawn instanced, lit on the card; pictures follow through raylib's batch. Each shape is sized to the
 /// pixels it covers, and whatever lies outside the view is skipped. The parts of a posed model move with
 /// its pose, one matrix per model per frame, and a model whose parts sit as before is drawn as one
-/// instance of a mesh of all of them (<see cref="ModelMeshes"/>).
+/// instance of a mesh of all of them (<see cref="ModelMeshes"/>). It keeps two frames: the window draws one
+/// while the next is gathered off its thread, and <see cref="Hand"/> turns them over.
 /// </summary>
 /// <remarks>
 /// The game's world has screen right along +X when looking along +Z; raylib's looks the other way. Every
@@ -27,43 +28,58 @@ sealed class SceneDrawer : IDisposable
     readonly SolidBatches _solids = new();
     readonly ModelMeshes _models;
     readonly PictureAtlas _atlas;
-    readonly PictureDrawer _pictures;
-    Camera3D _view;
-    (float Near, float Far) _clip;
+    /// <summary>The two frames' pictures and views, gathered and drawn, by <see cref="_back"/>.</summary>
+    readonly PictureDrawer[] _pictures;
+    readonly Camera3D[] _view = new Camera3D[2];
+    readonly (float Near, float Far)[] _clip = new (float, float)[2];
+    int _back;
 
     public SceneDrawer(TextureCache textures)
     {
         _models = new ModelMeshes(_solids.Forget);
         _atlas = new PictureAtlas(textures);
-        _pictures = new PictureDrawer(_atlas);
+        _pictures = [new PictureDrawer(_atlas), new PictureDrawer(_atlas)];
     }
 
     /// <summary>What the last frame handed to the card: for the window benchmark's account.</summary>
-    public (int Triangles, int DrawCalls) LastFrame => (_solids.Triangles, _solids.DrawCalls + _pictures.Flushes);
+    public (int Triangles, int DrawCalls) LastFrame => (_solids.Triangles, _solids.DrawCalls + _pictures[_back ^ 1].Flushes);
+
+    /// <summary>Whether the last gathering met a picture that wants the window's thread: the hand-over makes it, and the field is gathered again.</summary>
+    public bool WantsWindowThread => _atlas.WantsTextures;
+
+    /// <summary>On the window's thread, with nothing gathering: the frame gathered becomes the one drawn, what it needs on the card sent first.</summary>
+    public void Hand()
+    {
+        _atlas.Hand();
+        _models.Hand();
+        _solids.Hand();
+        _back ^= 1;
+    }
 
     /// <summary>
-    /// Walks what <paramref name="camera"/> sees now and keeps it for <see cref="Draw"/>: the world may move on
-    /// before the card is handed the picture.
+    /// Walks what <paramref name="camera"/> sees now and keeps it for <see cref="Draw"/> after the hand-over: the
+    /// world may move on before the card is handed the picture. Makes no call to the card: it runs off the window's thread.
     /// </summary>
     public void Gather(World world, OrthoCamera camera)
     {
         var node = camera.Node;
         var halfHeight = camera.ViewHalfHeight;
         var eye = camera.ViewCentre;
-        _view = new Camera3D(
+        var pictures = _pictures[_back];
+        _view[_back] = new Camera3D(
             ToRaylib(eye),
             ToRaylib(eye + node.Forward),
             ToRaylib(node.Up),
             halfHeight * 2f,
             CameraProjection.Orthographic);
-        _clip = (camera.NearClip, camera.FarClip);
+        _clip[_back] = (camera.NearClip, camera.FarClip);
 
         var (right, up, forward) = (node.Right, node.Up, node.Forward);
         var halfWidth = camera.HalfWidth;
         var pixelsPerUnit = Raylib.GetScreenHeight() / (2f * halfHeight);
 
         _solids.Clear();
-        _pictures.Clear();
+        pictures.Clear();
         _poses.BeginFrame(world);
         _gathered.Clear();
         _frame++;
@@ -83,7 +99,7 @@ sealed class SceneDrawer : IDisposable
             var toWorld = model == null ? visual.Node.WorldMatrix : visual.Node.WorldMatrix * model.Pose(clock);
             var offset = toWorld.Translation - eye;
             if (!InView(offset, ShapeMesh.Sides(toWorld).Length() * 0.5f)) continue;
-            if (visual.Shape == VisualShape.Quad) _pictures.Add(visual, toWorld, Vector3.Dot(offset, forward), right, up);
+            if (visual.Shape == VisualShape.Quad) pictures.Add(visual, toWorld, Vector3.Dot(offset, forward), right, up);
             else AddSolid(visual.Shape, visual.Material.Colour, toWorld);
         }
         foreach (var model in _gathered)
@@ -108,7 +124,7 @@ sealed class SceneDrawer : IDisposable
             var standing = model.Scale > 0f && Vector3.Dot(new Vector3(posed.M21, posed.M22, posed.M23), forward) < -StandingMargin * model.Scale;
             _solids.Add(merged, ToRaylibWorld(posed), mirrored: posed.GetDeterminant() < 0f, standing);
         }
-        _pictures.Sort();
+        pictures.Sort();
 
         bool InView(Vector3 offset, float reach) =>
             MathF.Abs(Vector3.Dot(offset, right)) <= halfWidth + reach && MathF.Abs(Vector3.Dot(offset, up)) <= halfHeight + reach;
@@ -124,15 +140,16 @@ sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws what was last gathered, walking no scene; drawn again, it is what the picture costs the card
+    /// Draws the frame handed over last, walking no scene; drawn again, it is what the picture costs the card
     /// alone, for the window benchmark's bare loop.
     /// </summary>
     public void Draw()
     {
-        Rlgl.SetClipPlanes(_clip.Near, _clip.Far);
-        Raylib.BeginMode3D(_view);
+        var front = _back ^ 1;
+        Rlgl.SetClipPlanes(_clip[front].Near, _clip[front].Far);
+        Raylib.BeginMode3D(_view[front]);
         _solids.Draw();
-        _pictures.Draw();
+        _pictures[front].Draw();
         Raylib.EndMode3D();
     }
 

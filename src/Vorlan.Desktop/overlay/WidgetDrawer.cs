@@ -7,7 +7,9 @@ namespace Vorlan.Desktop;
 /// <summary>
 /// Draws the world's interface widgets over the field, back to front: panels and pictures, then their
 /// texts, each cut to the scroll areas it sits in. Buttons light up under the pointer, sink while pressed
-/// and dim when they cannot be used; the field with the keyboard shows its selection and caret.
+/// and dim when they cannot be used; the field with the keyboard shows its selection and caret. The widgets are
+/// recorded at the hand-over, from the world at the moment the field was gathered, and drawn from the record
+/// while the next frame is worked out: drawing reads nothing of the world.
 /// </summary>
 sealed class WidgetDrawer(TextureCache textures, TextFont font)
 {
@@ -25,7 +27,22 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
     Dictionary<TextWidget, (Layout Layout, TextBlock Block)> _blocks = new(), _lastBlocks = new();
     readonly List<TextBlock> _shown = new();
 
-    public void Draw(World world)
+    enum Kind : byte { Clip, EndClip, Rectangle, Picture, Text }
+
+    /// <summary>
+    /// One thing to draw as it was recorded: a clip, a plain rectangle, a picture (with its border and hover
+    /// glow) or a text (with a text field's selection and caret, <see cref="Caret"/> -1 for any other text).
+    /// </summary>
+    readonly record struct Recorded(Kind Kind, Rectangle Area, Color Colour, Texture2D Texture = default, float Border = 0, float DrawnBorder = 0,
+        bool Glow = false, TextBlock? Block = null, float Sunk = 0, (int Start, int End) Selection = default, int Caret = -1);
+
+    readonly List<Recorded> _recorded = new();
+
+    /// <summary>Forgets the last frame's record, before the worlds of the next are recorded.</summary>
+    public void Clear() => _recorded.Clear();
+
+    /// <summary>Records the world's widgets as they are now, after those recorded since <see cref="Clear"/>; on the window's thread.</summary>
+    public void Record(World world)
     {
         if (!world.HasSystem<WidgetSystem>()) return;
         var widgets = world.System<WidgetSystem>();
@@ -56,16 +73,46 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         foreach (var rect in order)
         {
             var clip = rect.ClipRect;
-            if (clip is { } c) Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            if (clip is { } c) _recorded.Add(new Recorded(Kind.Clip, new Rectangle(c.X, c.Y, c.Width, c.Height), default));
             var area = rect.ScreenRect;
             var pixelsPerUnit = PixelsPerUnit(rect);
             var sunk = pressed != null && IsOnButton(rect, pressed) ? PressDepth * pixelsPerUnit : 0f;
             area = area with { Y = area.Y + sunk };
             if (rect.GetComponent<ImageWidget>() is { IsActiveAndEnabled: true } image)
-                DrawImage(image, area, pixelsPerUnit, LookOf(rect.GetComponent<ButtonWidget>(), hovered, pressed));
-            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) DrawText(text, blocks[text].Block, MathF.Round(sunk));
-            if (clip != null) Raylib.EndScissorMode();
+                RecordImage(image, area, pixelsPerUnit, LookOf(rect.GetComponent<ButtonWidget>(), hovered, pressed));
+            if (rect.GetComponent<TextWidget>() is { IsActiveAndEnabled: true } text) RecordText(text, blocks[text].Block, MathF.Round(sunk));
+            if (clip != null) _recorded.Add(new Recorded(Kind.EndClip, default, default));
         }
+    }
+
+    /// <summary>Draws what was recorded; reads nothing of any world.</summary>
+    public void Draw()
+    {
+        foreach (var drawn in _recorded)
+            switch (drawn.Kind)
+            {
+                case Kind.Clip:
+                    var c = drawn.Area;
+                    Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                    break;
+                case Kind.EndClip:
+                    Raylib.EndScissorMode();
+                    break;
+                case Kind.Rectangle:
+                    Raylib.DrawRectangleRec(drawn.Area, drawn.Colour);
+                    break;
+                case Kind.Picture:
+                    DrawPicture(drawn.Texture, drawn.Area, drawn.Border, drawn.DrawnBorder, drawn.Colour);
+                    if (!drawn.Glow) break;
+                    // A second, added pass lights the picture where it is opaque, whatever its colours.
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    DrawPicture(drawn.Texture, drawn.Area, drawn.Border, drawn.DrawnBorder, HoverGlow with { A = drawn.Colour.A });
+                    Raylib.EndBlendMode();
+                    break;
+                case Kind.Text:
+                    DrawText(drawn);
+                    break;
+            }
     }
 
     enum Look { Plain, Hovered, Pressed, Unusable }
@@ -86,7 +133,7 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         return false;
     }
 
-    void DrawImage(ImageWidget image, ScreenRect area, float pixelsPerUnit, Look look)
+    void RecordImage(ImageWidget image, ScreenRect area, float pixelsPerUnit, Look look)
     {
         var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
         var tint = image.Colour.ToRaylib();
@@ -94,16 +141,11 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
         if (look == Look.Unusable) tint = Scaled(tint, 0.55f) with { A = (byte)(tint.A * 0.8f) };
         if (textures.Get(image.Picture) is not { } texture)
         {
-            Raylib.DrawRectangleRec(dest, look == Look.Hovered ? Scaled(tint, 1.15f) : tint);
+            _recorded.Add(new Recorded(Kind.Rectangle, dest, look == Look.Hovered ? Scaled(tint, 1.15f) : tint));
             return;
         }
         var border = image.SliceBorder;
-        DrawPicture(texture, dest, border, border * pixelsPerUnit, tint);
-        if (look != Look.Hovered) return;
-        // A second, added pass lights the picture where it is opaque, whatever its colours.
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawPicture(texture, dest, border, border * pixelsPerUnit, HoverGlow with { A = tint.A });
-        Raylib.EndBlendMode();
+        _recorded.Add(new Recorded(Kind.Picture, dest, tint, texture, border, border * pixelsPerUnit, Glow: look == Look.Hovered));
     }
 
     /// <summary>
@@ -137,37 +179,41 @@ sealed class WidgetDrawer(TextureCache textures, TextFont font)
 
     static TextEntry? Focused(TextWidget widget) => widget is TextEntry { IsFocused: true } entry ? entry : null;
 
-    void DrawText(TextWidget widget, TextBlock block, float sunk)
+    void RecordText(TextWidget widget, TextBlock block, float sunk) =>
+        _recorded.Add(Focused(widget) is { } entry
+            ? new Recorded(Kind.Text, default, widget.Colour.ToRaylib(), Block: block, Sunk: sunk, Selection: entry.Selection, Caret: entry.Caret)
+            : new Recorded(Kind.Text, default, widget.Colour.ToRaylib(), Block: block, Sunk: sunk));
+
+    void DrawText(in Recorded text)
     {
-        var entry = Focused(widget);
-        var colour = widget.Colour.ToRaylib();
+        var block = text.Block!;
         var lines = block.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
             var (line, placed) = lines[i];
-            var at = placed with { Y = placed.Y + sunk };
-            if (entry != null) DrawSelection(entry, line, at, block.Size, block.Spacing);
-            font.Draw(line, at, block.Size, block.Spacing, colour);
-            if (entry != null) DrawCaret(entry, line, at, block.Size, block.Spacing, colour);
+            var at = placed with { Y = placed.Y + text.Sunk };
+            if (text.Caret >= 0) DrawSelection(text.Selection, line, at, block.Size, block.Spacing);
+            font.Draw(line, at, block.Size, block.Spacing, text.Colour);
+            if (text.Caret >= 0) DrawCaret(text.Caret, line, at, block.Size, block.Spacing, text.Colour);
         }
     }
 
     static readonly Color SelectionColour = new(120, 160, 230, 150);
 
     /// <summary>The selected characters stand on a blue band, as in any text field.</summary>
-    static void DrawSelection(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing)
+    static void DrawSelection((int Start, int End) selection, ShapedLine line, Vector2 at, float size, float spacing)
     {
-        var (start, end) = entry.Selection;
+        var (start, end) = selection;
         if (start == end) return;
         foreach (var (from, to) in line.Spans(start, end, size, spacing))
             Raylib.DrawRectangleRec(new Rectangle(at.X + from, at.Y, to - from, size), SelectionColour);
     }
 
     /// <summary>A blinking bar shows where typing goes.</summary>
-    static void DrawCaret(TextEntry entry, ShapedLine line, Vector2 at, float size, float spacing, Color colour)
+    static void DrawCaret(int caret, ShapedLine line, Vector2 at, float size, float spacing, Color colour)
     {
         if ((int)(Raylib.GetTime() * 2) % 2 != 0) return;
-        var x = MathF.Round(at.X + line.CaretX(entry.Caret, size, spacing));
+        var x = MathF.Round(at.X + line.CaretX(caret, size, spacing));
         Raylib.DrawRectangleRec(new Rectangle(x, at.Y, MathF.Max(1f, MathF.Round(size / 16)), size), colour);
     }
 

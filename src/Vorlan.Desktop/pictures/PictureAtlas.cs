@@ -8,7 +8,9 @@ namespace Vorlan.Desktop;
 /// The field's small pictures (flags, icons, shadows) packed on first use into one texture, beside a white
 /// patch for pictures with no texture, so the depth-sorted pictures of a battle draw as one batch instead
 /// of flushing it at every change of texture. Each picture is ringed by copies of its edge pixels, so
-/// filtering never blends in a neighbour. Pictures too large to share go their own way.
+/// filtering never blends in a neighbour. Pictures too large to share go their own way. The field is gathered
+/// off the window's thread: pictures are packed there and sent to the card at <see cref="Hand"/>, and one that
+/// needs a texture of its own waits for the hand-over, where the field is gathered again once it is made.
 /// </summary>
 sealed unsafe class PictureAtlas : IDisposable
 {
@@ -28,6 +30,11 @@ sealed unsafe class PictureAtlas : IDisposable
     Picture? _last;
     Region? _lastRegion;
     int _shelfX, _shelfY, _shelfHeight;
+    readonly List<(Rectangle Area, Color[] Pixels)> _unsent = new();
+    readonly List<Picture> _wanted = new();
+
+    /// <summary>Whether a picture wants a texture of its own, made only on the window's thread at <see cref="Hand"/>.</summary>
+    public bool WantsTextures => _wanted.Count > 0;
 
     /// <summary>The white patch, for pictures drawn in their colour alone.</summary>
     public Region Plain { get; }
@@ -53,6 +60,12 @@ sealed unsafe class PictureAtlas : IDisposable
         if (ReferenceEquals(picture, _last)) return _lastRegion;
         if (!_byFile.TryGetValue(picture.FilePath, out var cached))
         {
+            if (!Shares(picture))
+            {
+                // Drawn in its colour alone until the hand-over makes its texture and gathers again.
+                if (!_wanted.Contains(picture)) _wanted.Add(picture);
+                return null;
+            }
             cached = Load(picture);
             _byFile.Add(picture.FilePath, cached);
         }
@@ -60,10 +73,23 @@ sealed unsafe class PictureAtlas : IDisposable
         return cached;
     }
 
+    bool Shares(Picture picture) => picture.Width <= LargestShared && picture.Height <= LargestShared && HasRoom(picture.Width, picture.Height);
+
+    /// <summary>
+    /// On the window's thread, with nothing gathering: the pictures packed since are sent to the card, and those
+    /// wanting a texture of their own get it.
+    /// </summary>
+    public void Hand()
+    {
+        foreach (var (area, pixels) in _unsent) Raylib.UpdateTextureRec(_texture, area, pixels);
+        _unsent.Clear();
+        foreach (var picture in _wanted)
+            _byFile.TryAdd(picture.FilePath, _own.Get(picture) is { } alone ? new Region(alone.Id, 0f, 0f, 1f, 1f) : null);
+        _wanted.Clear();
+    }
+
     Region? Load(Picture picture)
     {
-        if (picture.Width > LargestShared || picture.Height > LargestShared || !HasRoom(picture.Width, picture.Height))
-            return _own.Get(picture) is { } alone ? new Region(alone.Id, 0f, 0f, 1f, 1f) : null;
         var image = _own.Pictures.Take(picture.FilePath);
         if (!(bool)Raylib.IsImageValid(image))
         {
@@ -110,7 +136,7 @@ sealed unsafe class PictureAtlas : IDisposable
             _shelfHeight = 0;
         }
         var at = new Vector2(_shelfX, _shelfY);
-        Raylib.UpdateTextureRec(_texture, new Rectangle(at.X, at.Y, width, height), pixels);
+        _unsent.Add((new Rectangle(at.X, at.Y, width, height), pixels));
         _shelfX += width;
         _shelfHeight = Math.Max(_shelfHeight, height);
         return at;

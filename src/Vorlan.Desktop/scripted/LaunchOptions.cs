@@ -17,7 +17,7 @@ sealed record LaunchOptions(
 {
     public const string Usage =
         "Usage: Vorlan.Desktop [--help] [--debug] [--size WxH] [--msaa] [--scene NAME | --replay FILE] [--frames N [--step SECONDS] [--seed N] [--screenshot file.png[@F]]... "
-        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop]]";
+        + "[--click X,Y[@F]]... [--right-click X,Y@F]... [--hover X,Y@F]... [--drag X1,Y1:X2,Y2[@F]]... [--key Enter|Escape|Space|F|F11|Left|Right|Home|End|Delete|Backspace|Ctrl+A@F]... [--resize WxH@F]... [--maximise F] [--type TEXT@F (\\b for a backspace)]... [--fault play|loop|draw]]";
 
     /// <summary>What --help prints: the usage, what each option does, and the scenes there are to open.</summary>
     public static string Help(IEnumerable<string> scenes) =>
@@ -39,7 +39,8 @@ sealed record LaunchOptions(
         + "  --key KEY@F             press Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
         + "  --type TEXT@F           type the text (\\b for a backspace)\n"
         + "  --resize WxH@F, --maximise F   change the window\n"
-        + "  --fault play|loop       a deliberate fault, to show the error banner or screen\n\n"
+        + "  --fault play|loop|draw  a deliberate fault, to show the error banner or screen; draw reads the world\n"
+        + "                          while the next frame is worked out, which a debug build stops\n\n"
         + "@F names the frame, counted from 1, at which a scripted step or screenshot happens; scripted steps need --frames.\n"
         + "Scenes: " + string.Join(", ", scenes) + ".";
 

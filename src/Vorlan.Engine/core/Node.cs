@@ -162,6 +162,7 @@ public sealed partial class Node : SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        World.CheckThread();
         foreach (var c in _components)
             if (c is T t && c.Exists) return t;
         return null;

@@ -35,6 +35,7 @@ public sealed partial class Node
     {
         get
         {
+            World.CheckThread();
             RefreshWorld();
             return _world;
         }

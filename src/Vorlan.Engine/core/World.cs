@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
@@ -199,8 +200,24 @@ public sealed class World
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// The thread working this world while another draws the frame before (0: whichever thread runs it). In a
+    /// debug build, any other thread reading the world's systems, components or transforms meanwhile throws:
+    /// the drawing reads only what was gathered.
+    /// </summary>
+    public int WorkedOnBy { get; set; }
+
+    [Conditional("DEBUG")]
+    internal void CheckThread()
+    {
+        var worker = WorkedOnBy;
+        if (worker != 0 && worker != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException($"Thread {Environment.CurrentManagedThreadId} read the world while thread {worker} works on it.");
+    }
+
     public T System<T>() where T : WorldSystem, new()
     {
+        CheckThread();
         if (_systemsByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T { World = this };
         _systemsByType.Add(typeof(T), system);
@@ -209,7 +226,11 @@ public sealed class World
         return system;
     }
 
-    public bool HasSystem<T>() where T : WorldSystem => _systemsByType.ContainsKey(typeof(T));
+    public bool HasSystem<T>() where T : WorldSystem
+    {
+        CheckThread();
+        return _systemsByType.ContainsKey(typeof(T));
+    }
 
     internal Scene SceneForNewRoots() => Scenes.SceneForNewRoots();
 
