@@ -103,39 +103,24 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_maximised_window_lays_the_battle_out_for_the_room_it_is_given()
     {
-        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
-
-        var folder = Directory.CreateTempSubdirectory("vorlan-maximise-");
-        var passed = false;
-        try
+        OnWindowManager("vorlan-maximise-", (folder, start) =>
         {
-            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
-            using var start = player.Plan(GameScene.Name, 1280, 720);
             var shot = Path.Combine(folder.FullName, "maximised.png");
-            var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") },
-                ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
-                    "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10", "--maximise", "30", "--screenshot", $"{shot}@110"],
-                windowManager: true);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            PlayOnWindowManager(folder, "data", ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
+                "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10", "--maximise", "30", "--screenshot", $"{shot}@110"]);
 
             var picture = PngPicture.Read(shot);
             Assert.Equal(MaximiseScreen.Width, picture.Width);
             Assert.InRange(picture.Height, 721, MaximiseScreen.Height);
             AssertLaidOut(picture, start, "maximised");
-            passed = true;
-        }
-        finally
-        {
-            if (passed) folder.Delete(recursive: true);
-            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
-        }
+        });
     }
 
     /// <summary>
     /// What the window is asked, the size it then has (a maximised height is the window manager's, minus its title
     /// bar), and each of the three frames from the asking on, screenshot.
     /// </summary>
-    static readonly (string Change, string Value, int At, int Width, int Height)[] Settlings =
+    static readonly (string Change, string Value, int At, int Width, int Height)[] AskedChanges =
     [
         ("--resize", "1000x600", 20, 1000, 600),
         ("--resize", "1600x900", 40, 1600, 900),
@@ -154,23 +139,17 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_frames_right_after_a_change_of_the_window_are_drawn_for_its_new_size()
     {
-        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
-
-        var folder = Directory.CreateTempSubdirectory("vorlan-settle-");
-        var passed = false;
-        try
+        OnWindowManager("vorlan-settle-", (folder, start) =>
         {
-            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
-            using var start = player.Plan(GameScene.Name, 1280, 720);
             var args = new List<string> { "--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
                 "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10" };
-            foreach (var (change, value, at, _, _) in Settlings)
+            foreach (var (change, value, at, _, _) in AskedChanges)
             {
                 args.AddRange(change == "--maximise" ? [change, $"{at}"] : [change, $"{value}@{at}"]);
                 for (var frame = at; frame < at + 3; frame++) args.AddRange(["--screenshot", Shot(folder, "changed", frame) + $"@{frame}"]);
             }
             PlayOnWindowManager(folder, "changed", args);
-            foreach (var (change, value, at, width, height) in Settlings)
+            foreach (var (change, value, at, width, height) in AskedChanges)
                 for (var frame = at; frame < at + 3; frame++)
                 {
                     var picture = PngPicture.Read(Shot(folder, "changed", frame));
@@ -197,6 +176,24 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
                     Assert.True(Share(picture, plan.Rect("Start"), ButtonFace) > 0.3, $"At {shot}, the briefing's Start shows where it belongs.");
                 }
             }
+        });
+    }
+
+    /// <summary>
+    /// A look at windows a window manager looks after, in a folder of its own that is kept when the look fails, with
+    /// the first battle's plan at the first size.
+    /// </summary>
+    void OnWindowManager(string prefix, Action<DirectoryInfo, ScreenPlan> look)
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
+
+        var folder = Directory.CreateTempSubdirectory(prefix);
+        var passed = false;
+        try
+        {
+            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
+            using var start = player.Plan(GameScene.Name, 1280, 720);
+            look(folder, start);
             passed = true;
         }
         finally
