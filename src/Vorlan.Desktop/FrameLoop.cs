@@ -34,6 +34,7 @@ sealed class FrameLoop
     readonly WidgetDrawer _overlay;
     readonly SoundPlayer _sound;
     readonly WindowKeeper _window;
+    readonly WindowSettling _settling = new();
     readonly FaultLog _faults = new(UserDataFolder.Default());
     readonly FaultBanner _banner;
     readonly SaveNotice _saves = new();
@@ -61,6 +62,12 @@ sealed class FrameLoop
     World? _lentViewer;
 
     int _exitCode;
+
+    /// <summary>Whether a frame was drawn yet: the first may wait for the window to take its kept size.</summary>
+    bool _shown;
+
+    /// <summary>The first of the frames not drawn while the window changed size, whose screenshots the next drawn frame takes.</summary>
+    int? _firstUndrawn;
 
     /// <summary>
     /// Takes over the open window with its world; a world that could not be made comes as an empty one and the
@@ -122,6 +129,7 @@ sealed class FrameLoop
         }
         else if (_replay != null) Watch(_replay);
         else _world.Scenes.Load(_options.Scene);
+        if (_window.Resized) _settling.Asked();
         _clock.Start();
     }
 
@@ -129,11 +137,17 @@ sealed class FrameLoop
     bool Frame(int frame)
     {
         FollowWindow(frame);
+        var last = frame == _options.Frames;
+        // A scripted run's last frame is drawn all the same: it has to end with a picture.
+        if (_settling.Waiting && !last && _stopped == null)
+        {
+            Undrawn(frame);
+            return true;
+        }
         CatchUp(frame);
         HandOver();
 
         // The next frame is simulated and gathered while this one is drawn and the card rasterises it.
-        var last = frame == _options.Frames;
         var working = !last && _stopped == null && StartAhead(frame + 1);
         Raylib.BeginDrawing();
         DrawGathered(frame);
@@ -147,7 +161,7 @@ sealed class FrameLoop
         }
         Raylib.EndDrawing();
 
-        Time(frame, shotTaken);
+        Time(shotTaken);
         return !last && !quit;
     }
 
@@ -190,9 +204,15 @@ sealed class FrameLoop
     /// </summary>
     void FollowWindow(int frame)
     {
+        _settling.Look();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ScriptedWindowChange.ToggleFullscreen();
-        foreach (var change in _options.WindowChangesAt(frame)) change.Apply();
-        _window.Follow();
+        var changed = false;
+        foreach (var change in _options.WindowChangesAt(frame))
+        {
+            change.Apply();
+            changed = true;
+        }
+        if (_window.Follow() || changed) _settling.Asked();
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_theatre == null)
         {
@@ -200,7 +220,30 @@ sealed class FrameLoop
             return;
         }
         _theatre.Viewer.Screen = window;
-        if (window != _world.Screen && !Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(_world.Screen.Width, _world.Screen.Height);
+        if (window != _world.Screen && !Raylib.IsWindowFullscreen()) KeepRecordedSize();
+    }
+
+    /// <summary>
+    /// The window back to the replay's size. Asked again each frame while the window is not that size, so the wait
+    /// is begun only once: a window manager that refuses the size must not keep every frame from being drawn.
+    /// </summary>
+    void KeepRecordedSize()
+    {
+        Raylib.SetWindowSize(_world.Screen.Width, _world.Screen.Height);
+        if (!_settling.Waiting) _settling.Asked();
+    }
+
+    /// <summary>
+    /// A frame while the window changes size: the game goes on and the events are read, as at the end of a drawn
+    /// frame, so no key or click is lost; nothing is drawn, and the frame's screenshots wait for the next drawn one.
+    /// </summary>
+    void Undrawn(int frame)
+    {
+        _firstUndrawn ??= frame;
+        _ahead = (_ahead || Prepare(frame)) && Prepare(frame + 1);
+        if (_shown) WindowSettling.ReadEvents();
+        else WindowSettling.ShowBlank();
+        _clock.Restart();
     }
 
     /// <summary>Starts watching a replay in the game's world, at the size it was recorded at.</summary>
@@ -377,21 +420,24 @@ sealed class FrameLoop
         }
     }
 
-    /// <summary>The screenshots asked for after this frame; true when there were any.</summary>
+    /// <summary>The screenshots asked for after this frame and the undrawn ones before it; true when there were any.</summary>
     bool SaveScreenshots(int frame)
     {
         var taken = false;
-        foreach (var shot in _options.ScreenshotsAfter(frame))
-        {
-            taken = true;
-            if (!SaveScreenshot(shot)) _exitCode = 1;
-        }
+        for (var after = _firstUndrawn ?? frame; after <= frame; after++)
+            foreach (var shot in _options.ScreenshotsAfter(after))
+            {
+                taken = true;
+                if (!SaveScreenshot(shot)) _exitCode = 1;
+            }
+        _firstUndrawn = null;
         return taken;
     }
 
-    void Time(int frame, bool shotTaken)
+    void Time(bool shotTaken)
     {
-        if (frame == 1 && _options.Frames != null) Console.WriteLine(FirstFrameLine());
+        if (!_shown && _options.Frames != null) Console.WriteLine(FirstFrameLine());
+        _shown = true;
         // Saving the screenshot is no part of what a player waits for.
         if (!shotTaken) _frameTimes.Add(_clock.Elapsed.TotalMilliseconds);
         _clock.Restart();

@@ -16,11 +16,15 @@ sealed class WindowKeeper
     readonly bool _keeps;
     WindowPlace _windowed;
 
-    WindowKeeper(bool keeps, WindowPlace windowed)
+    WindowKeeper(bool keeps, WindowPlace windowed, bool resized = false)
     {
         _keeps = keeps;
         _windowed = windowed;
+        Resized = resized;
     }
+
+    /// <summary>Whether the window was given its kept size after it opened: the window system has that still to do.</summary>
+    public bool Resized { get; }
 
     /// <summary>Once the window is open and the world made: back to the kept size, and place when that is still on a screen.</summary>
     public static WindowKeeper Restore(LaunchOptions options, bool anotherCopyPlays)
@@ -36,17 +40,21 @@ sealed class WindowKeeper
         if (GameSettings.SavedWindow is not { } saved) return new WindowKeeper(true, Current());
         Raylib.SetWindowSize(saved.Width, saved.Height);
         if (OnAScreen(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
-        return new WindowKeeper(true, saved);
+        return new WindowKeeper(true, saved, resized: true);
     }
 
-    /// <summary>Each frame: into or out of the whole screen as the setting now asks, and the window's place while it is one.</summary>
-    public void Follow()
+    /// <summary>
+    /// Each frame: into or out of the whole screen as the setting now asks, and the window's place while it is one;
+    /// true when the window was sent into or out of the whole screen.
+    /// </summary>
+    public bool Follow()
     {
         var fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (!fullScreen) _windowed = Current();
-        if (GameSettings.FullScreen == fullScreen) return;
+        if (GameSettings.FullScreen == fullScreen) return false;
         Raylib.ToggleBorderlessWindowed();
         if (_keeps) GameSettings.KeepWindow(_windowed);
+        return true;
     }
 
     /// <summary>When the window closes.</summary>

@@ -103,25 +103,97 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_maximised_window_lays_the_battle_out_for_the_room_it_is_given()
     {
-        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
-
-        var folder = Directory.CreateTempSubdirectory("vorlan-maximise-");
-        var passed = false;
-        try
+        OnWindowManager("vorlan-maximise-", (folder, start) =>
         {
-            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
-            using var start = player.Plan(GameScene.Name, 1280, 720);
             var shot = Path.Combine(folder.FullName, "maximised.png");
-            var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, "data") },
-                ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
-                    "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10", "--maximise", "30", "--screenshot", $"{shot}@110"],
-                windowManager: true);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            PlayOnWindowManager(folder, "data", ["--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
+                "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10", "--maximise", "30", "--screenshot", $"{shot}@110"]);
 
             var picture = PngPicture.Read(shot);
             Assert.Equal(MaximiseScreen.Width, picture.Width);
             Assert.InRange(picture.Height, 721, MaximiseScreen.Height);
             AssertLaidOut(picture, start, "maximised");
+        });
+    }
+
+    /// <summary>
+    /// What the window is asked, the size it then has (a maximised height is the window manager's, minus its title
+    /// bar), and each of the three frames from the asking on, screenshot.
+    /// </summary>
+    static readonly (string Change, string Value, int At, int Width, int Height)[] AskedChanges =
+    [
+        ("--resize", "1000x600", 20, 1000, 600),
+        ("--resize", "1600x900", 40, 1600, 900),
+        ("--key", "F11", 60, MaximiseScreen.Width, MaximiseScreen.Height),
+        ("--key", "F11", 80, 1600, 900),
+        ("--maximise", "", 100, MaximiseScreen.Width, 0),
+    ];
+
+    /// <summary>The window the player left, which the game takes once its window is open, and the size it opens at.</summary>
+    static readonly (string Settings, int Width, int Height)[] Openings =
+    [
+        ("{\"fullScreen\":0,\"window\":\"10,20,900x500\"}", 900, 500),
+        ("{\"fullScreen\":1,\"window\":\"10,20,900x500\"}", MaximiseScreen.Width, MaximiseScreen.Height),
+    ];
+
+    [SkippableFact]
+    public void The_frames_right_after_a_change_of_the_window_are_drawn_for_its_new_size()
+    {
+        OnWindowManager("vorlan-settle-", (folder, start) =>
+        {
+            var args = new List<string> { "--scene", GameScene.Name, "--frames", "120", "--step", Step, "--seed", "7", "--size", "1280x720",
+                "--click", $"{ScreenPlan.Point(start.Middle("Start"))}@10" };
+            foreach (var (change, value, at, _, _) in AskedChanges)
+            {
+                args.AddRange(change == "--maximise" ? [change, $"{at}"] : [change, $"{value}@{at}"]);
+                for (var frame = at; frame < at + 3; frame++) args.AddRange(["--screenshot", Shot(folder, "changed", frame) + $"@{frame}"]);
+            }
+            PlayOnWindowManager(folder, "changed", args);
+            foreach (var (change, value, at, width, height) in AskedChanges)
+                for (var frame = at; frame < at + 3; frame++)
+                {
+                    var picture = PngPicture.Read(Shot(folder, "changed", frame));
+                    var shot = $"{change} {value} at {at}, frame {frame}";
+                    AssertFills(picture, width, height, shot);
+                    AssertLaidOut(picture, start, shot);
+                }
+
+            foreach (var (settings, width, height) in Openings)
+            {
+                var name = $"opened-{width}";
+                var kept = Path.Combine(folder.FullName, name, "Vorlan");
+                Directory.CreateDirectory(kept);
+                File.WriteAllText(Path.Combine(kept, GameSettings.FileName), settings);
+                PlayOnWindowManager(folder, name, ["--scene", GameScene.Name, "--frames", "4", "--step", Step, "--seed", "7",
+                    "--screenshot", Shot(folder, name, 1) + "@1", "--screenshot", Shot(folder, name, 2) + "@2"]);
+                foreach (var frame in new[] { 1, 2 })
+                {
+                    var picture = PngPicture.Read(Shot(folder, name, frame));
+                    var shot = $"opening with {settings}, frame {frame}";
+                    AssertFills(picture, width, height, shot);
+                    // Before the battle starts, the briefing is the interface, over a veiled field.
+                    using var plan = ScreenPlan.Of(GameScene.Name, width, height, start.Store);
+                    Assert.True(Share(picture, plan.Rect("Start"), ButtonFace) > 0.3, $"At {shot}, the briefing's Start shows where it belongs.");
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// A look at windows a window manager looks after, in a folder of its own that is kept when the look fails, with
+    /// the first battle's plan at the first size.
+    /// </summary>
+    void OnWindowManager(string prefix, Action<DirectoryInfo, ScreenPlan> look)
+    {
+        DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
+
+        var folder = Directory.CreateTempSubdirectory(prefix);
+        var passed = false;
+        try
+        {
+            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
+            using var start = player.Plan(GameScene.Name, 1280, 720);
+            look(folder, start);
             passed = true;
         }
         finally
@@ -130,6 +202,30 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
             else output.WriteLine($"Screenshots kept in {folder.FullName}.");
         }
     }
+
+    static string Shot(DirectoryInfo folder, string run, int frame) => Path.Combine(folder.FullName, $"{run}-{frame}.png");
+
+    /// <summary>A run in a window the window manager looks after, on its own data folder, named after the run.</summary>
+    void PlayOnWindowManager(DirectoryInfo folder, string name, List<string> args)
+    {
+        var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, name) },
+            [.. args], windowManager: true);
+        Assert.True(run.ExitCode == 0, $"The {name} window exited with {run.ExitCode}: {run.Errors}");
+    }
+
+    /// <summary>The picture has the window's size (a height of 0: the room a maximised window is given) and reaches its edges.</summary>
+    static void AssertFills(PngPicture picture, int width, int height, string shot)
+    {
+        Assert.True(picture.Width == width, $"At {shot}, the picture is {picture.Width} wide, the window {width}.");
+        if (height > 0) Assert.True(picture.Height == height, $"At {shot}, the picture is {picture.Height} high, the window {height}.");
+        else Assert.InRange(picture.Height, 901, MaximiseScreen.Height);
+        // A picture drawn for the size the window had before leaves black where the window grew.
+        foreach (var edge in new[] { new ScreenRect(picture.Width - 4, 0, 4, picture.Height), new ScreenRect(0, picture.Height - 4, picture.Width, 4) })
+            Assert.True(Share(picture, edge, Unlit) < 0.05, $"At {shot}, the window's edge is black: the picture was drawn for another size.");
+    }
+
+    /// <summary>Where nothing was drawn.</summary>
+    static bool Unlit(byte r, byte g, byte b) => Math.Max(r, Math.Max(g, b)) < 8;
 
     /// <summary>The level, the clock and the pause control where the layout puts them at the picture's size, and both sides well inside it.</summary>
     static void AssertLaidOut(PngPicture picture, ScreenPlan start, string shot)
