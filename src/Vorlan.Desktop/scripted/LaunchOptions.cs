@@ -36,7 +36,7 @@ sealed record LaunchOptions(
         + "  --right-click X,Y@F     click the right mouse button at a point\n"
         + "  --hover X,Y@F           rest the mouse at a point, no button held, from then on\n"
         + "  --drag X1,Y1:X2,Y2      press at one point, move to the other and release\n"
-        + "  --key KEY@F             press Enter, Escape, F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
+        + "  --key KEY@F             press Enter, Escape, Space (pause), F (speed), F11, Left, Right, Home, End, Delete, Backspace or Ctrl+A\n"
         + "  --type TEXT@F           type the text (\\b for a backspace)\n"
         + "  --resize WxH@F, --maximise F   change the window\n"
         + "  --fault play|loop|draw  a deliberate fault, to show the error banner or screen; draw reads the world\n"
