@@ -48,7 +48,7 @@ sealed class FrameLoop
     /// <summary>The replay being watched: the battle's world then takes no input, the viewer's bar takes it all.</summary>
     ReplayTheatre? _theatre;
 
-    /// <summary>Whether the coming frame was simulated and gathered while the card drew the last one.</summary>
+    /// <summary>Whether the coming frame is simulated and gathered already: by the worker while the card drew the last one, or here in a frame not drawn.</summary>
     bool _ahead;
 
     /// <summary>The frame the worker simulates, and its step, read with the input before it starts.</summary>
