@@ -118,32 +118,24 @@ public sealed partial class Node : SceneObject
         _activeInHierarchy = active;
         // Notices may add or remove components and children, so each list is read from a copy; the copies are
         // lent from a pool, since pooled effects are switched on and off many times a second in a battle.
-        var components = Snapshot(_components, out var componentCount);
+        var components = Lend(_components);
         try
         {
-            for (var i = 0; i < componentCount; i++) components[i].HierarchyActiveChanged(active);
+            for (var i = 0; components[i] != null; i++) components[i].HierarchyActiveChanged(active);
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            Return(components);
         }
-        var children = Snapshot(_children, out var childCount);
+        var children = Lend(_children);
         try
         {
-            for (var i = 0; i < childCount; i++) children[i].RefreshActive();
+            for (var i = 0; children[i] != null; i++) children[i].RefreshActive();
         }
         finally
         {
-            ArrayPool<Node>.Shared.Return(children, clearArray: true);
+            Return(children);
         }
-    }
-
-    static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
@@ -268,13 +260,13 @@ public sealed partial class Node : SceneObject
     /// <summary>A copy of the list in a lent array, ended by a null.</summary>
     static T[] Lend<T>(List<T> list) where T : class
     {
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(list.Count + 1);
+        var copy = ArrayPool<T>.Shared.Rent(list.Count + 1);
         list.CopyTo(copy);
         copy[list.Count] = null!;
         return copy;
     }
 
-    static void Return<T>(T[] copy) where T : class => System.Buffers.ArrayPool<T>.Shared.Return(copy, clearArray: true);
+    static void Return<T>(T[] copy) where T : class => ArrayPool<T>.Shared.Return(copy, clearArray: true);
 
     /// <summary>
     /// Nothing joins a node that is going: a destroy notice that added a component or a child to it would

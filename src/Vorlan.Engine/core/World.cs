@@ -29,7 +29,7 @@ public sealed class World
     {
         Clock = new GameClock();
         Pointer.noted = NoteInput;
-        _betweenFrames = Clock.State;
+        KeepBetweenFrames();
         Routines = new RoutineRunner(this);
         var previous = _current;
         _current = this;
@@ -127,7 +127,7 @@ public sealed class World
     ClockState _betweenFrames;
     System.Numerics.Vector2 _pointerBetween;
     bool _heldBetween;
-    (int Width, int Height) _screenBetween = (1280, 720);
+    (int Width, int Height) _screenBetween;
     InputRecording? _recording;
 
     internal void NoteInput(InputEvent input) => _pendingInputs.Add(input);

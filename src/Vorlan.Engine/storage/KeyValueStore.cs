@@ -34,9 +34,6 @@ public sealed class KeyValueStore
     /// <summary>What the file keeps, as the player is told when it cannot be written ("Progress", "Settings").</summary>
     readonly string _keeps;
 
-    /// <summary>Set when the file on disk could neither be read nor set aside: it is then never written over.</summary>
-    bool _keepOffFile;
-
     /// <summary>Runs between writing the temporary file and renaming it; lets tests cut the write short.</summary>
     internal Action? beforeReplace;
 
@@ -60,7 +57,7 @@ public sealed class KeyValueStore
     public string? SetAsideAs { get; private set; }
 
     /// <summary>True when a file that could not be read could not be moved aside either: it is left alone, and nothing is saved.</summary>
-    public bool KeepsOffFile => _keepOffFile;
+    public bool KeepsOffFile { get; private set; }
 
     /// <summary>
     /// Opens the store on a file (by default <see cref="FileName"/>, which keeps the player's progress) in a
@@ -174,7 +171,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _keepOffFile = true;
+            KeepsOffFile = true;
             Report($"Saved data in {_file} could not be read ({why.Message}) nor set aside ({e.Message}); "
                    + "it is left as it is and progress cannot be saved. The game goes on without saving.");
         }
@@ -182,7 +179,7 @@ public sealed class KeyValueStore
 
     void Persist()
     {
-        if (_keepOffFile) return;
+        if (KeepsOffFile) return;
         try
         {
             AtomicFile.Replace(_file, stream =>

@@ -19,11 +19,9 @@ public sealed class TweenRun
 
     internal TweenRun(Node target, TweenMotion motion, float seconds)
     {
-        if (float.IsNaN(seconds) || seconds < 0)
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts 0 seconds or more.");
         Target = target;
         _motion = motion;
-        Duration = seconds;
+        Duration = ValidSeconds(seconds);
     }
 
     public Node Target { get; }
@@ -76,12 +74,15 @@ public sealed class TweenRun
     public bool TryRunAgain(Vector3 end, float seconds)
     {
         if (!IsFinished || PassedInThisPass() || !_motion.Retarget(end)) return false;
-        if (float.IsNaN(seconds) || seconds < 0)
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts 0 seconds or more.");
-        Duration = seconds;
+        Duration = ValidSeconds(seconds);
         _delayLeft = Delay;
         return Restart();
     }
+
+    static float ValidSeconds(float seconds) =>
+        float.IsNaN(seconds) || seconds < 0
+            ? throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts 0 seconds or more.")
+            : seconds;
 
     bool CanRestart() =>
         !IsKilled && _eachStep == null && _done == null && Delay == 0 && !PassedInThisPass();
