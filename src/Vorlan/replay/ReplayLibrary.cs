@@ -16,6 +16,9 @@ public sealed partial class ReplayLibrary(string folder)
     public const int KeepLast = 50;
     const string Extension = ".replay";
 
+    /// <summary>When a battle was played, as its file's name begins: sorts as it reads, to the millisecond.</summary>
+    const string WhenFormat = "yyyyMMdd-HHmmss-fff";
+
     /// <summary>The library beside the world's store: in the player's data folder, or wherever a test or the simulator put the store.</summary>
     public static ReplayLibrary Of(World world) => new(Path.Combine(Path.GetDirectoryName(world.Store.FilePath)!, FolderName));
 
@@ -77,13 +80,13 @@ public sealed partial class ReplayLibrary(string folder)
     }
 
     static string NameOf(Replay replay) => string.Create(CultureInfo.InvariantCulture,
-        $"{replay.Recorded.UtcDateTime:yyyyMMdd-HHmmss-fff}-mission{replay.Mission:00}-{(replay.Result.Won ? "won" : "lost")}-{Math.Round(replay.Result.Seconds * 100):0}");
+        $"{replay.Recorded.UtcDateTime.ToString(WhenFormat, CultureInfo.InvariantCulture)}-mission{replay.Mission:00}-{(replay.Result.Won ? "won" : "lost")}-{Math.Round(replay.Result.Seconds * 100):0}");
 
     static ReplayEntry? EntryOf(string path)
     {
         var match = NamePattern().Match(Path.GetFileName(path));
         if (!match.Success) return null;
-        var recorded = DateTimeOffset.ParseExact(match.Groups["when"].Value, "yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+        var recorded = DateTimeOffset.ParseExact(match.Groups["when"].Value, WhenFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
         var mission = int.Parse(match.Groups["mission"].Value, CultureInfo.InvariantCulture);
         var seconds = long.Parse(match.Groups["hundredths"].Value, CultureInfo.InvariantCulture) / 100.0;
         return new ReplayEntry(path, recorded, mission, new ReplayResult(match.Groups["result"].Value == "won", seconds));
