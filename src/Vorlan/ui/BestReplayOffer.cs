@@ -19,11 +19,13 @@ public sealed class BestReplayOffer : Component
     public void Lock()
     {
         _locked = true;
+        // With nothing to offer the pick is not asked for: it reads the missions table, which may be what is broken.
         if (button != null) button.Interactable = false;
     }
 
     protected override void OnUpdate()
     {
+        // With nothing to offer the pick is not asked for: it reads the missions table, which may be what is broken.
         if (button != null) button.Interactable = !_locked && _best.Count > 0 && _best.ContainsKey(PickedMission);
     }
 
