@@ -61,11 +61,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
             args.AddRange(["--screenshot", $"{shots["result"]}@{ResultShot}", "--screenshot", $"{shots["menu"]}@{MenuShot}"]);
             var map = menu.Middle("Map view");
             args.AddRange(["--drag", $"{ScreenPlan.Point(map)}:{ScreenPlan.Point(map + new Vector2(0, 200))}@{MapDrag}", "--screenshot", $"{shots["scrolled"]}@{ScrolledShot}"]);
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. args]);
-            output.WriteLine(string.Join(' ', args));
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            var run = DesktopProgram.RunPlayer(data, output, [.. args]);
 
             // The log tells the story the pictures show.
             Assert.Contains("Mission 1", run.Output);

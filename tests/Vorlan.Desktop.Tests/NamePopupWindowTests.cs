@@ -137,10 +137,7 @@ public class NamePopupWindowTests(ITestOutputHelper output)
             PlayerModelBase.SaveData();
             using var menu = player.Plan(MainScene.Name, Width, Height);
             string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. script(menu, Shot)]);
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            var run = DesktopProgram.RunPlayer(data, output, [.. script(menu, Shot)]);
             check(menu, Shot, run);
         }
         finally

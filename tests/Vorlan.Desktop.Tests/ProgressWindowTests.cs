@@ -29,15 +29,7 @@ public class ProgressWindowTests(ITestOutputHelper output)
         return (folder, data, player);
     }
 
-    DesktopProgram.Outcome Run(string data, params string[] args)
-    {
-        var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, args);
-        output.WriteLine(string.Join(' ', args));
-        output.WriteLine(run.Output);
-        output.WriteLine(run.Errors);
-        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
-        return run;
-    }
+    DesktopProgram.Outcome Run(string data, params string[] args) => DesktopProgram.RunPlayer(data, output, args);
 
     /// <summary>The pale band of the ring round the picked mission.</summary>
     static bool RingBand(byte r, byte g, byte b) => r > 235 && g > 225 && b is > 170 and < 225;

@@ -17,16 +17,7 @@ public class StraightOnWindowTests(ITestOutputHelper output)
     /// <summary>The card's light words on its dark ground.</summary>
     static bool Paper(byte r, byte g, byte b) => r > 200 && g > 190 && b > 160;
 
-    DesktopProgram.Outcome Run(string data, IEnumerable<string> args)
-    {
-        var all = args.ToArray();
-        var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, all);
-        output.WriteLine(string.Join(' ', all));
-        output.WriteLine(run.Output);
-        output.WriteLine(run.Errors);
-        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
-        return run;
-    }
+    DesktopProgram.Outcome Run(string data, IEnumerable<string> args) => DesktopProgram.RunPlayer(data, output, [.. args]);
 
     static int Lines(string output, string start) => output.Split('\n').Count(l => l.StartsWith(start, StringComparison.Ordinal));
 

@@ -57,11 +57,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             using var player = new TestPlayer(data);
             var soldiers = ExpectedSoldiers(player.Store);
             var shot = Path.Combine(folder.FullName, "game.png");
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+            var run = DesktopProgram.RunPlayer(data, output, "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
             Assert.Contains("Mission 1", run.Output);
 
             var picture = PngPicture.Read(shot);
