@@ -21,10 +21,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
     const string Step = "0.05";
 
     // The script, in frames. The menu hands over to the battle after one second (20 frames).
-    const int StartClick = 30;
-    const int FirstDrag = 40;
-    const int DragGap = 45;
-    const int PathShot = FirstDrag + DragGap + ScriptedDragMoves - 4;
+    const int PathShot = ScreenPlan.FirstDrag + ScreenPlan.DragGap + ScriptedDragMoves - 4;
     const int PauseKey = 150;
     const int PauseShot = PauseKey + 5;
     const int ResumeKey = PauseKey + 10;
@@ -52,7 +49,7 @@ public class CampaignWindowTests(ITestOutputHelper output)
         var shots = new[] { "path", "pause", "result", "menu", "scrolled" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
         var args = new List<string> { "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
-        args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
+        args.AddRange(game.Opening(out _));
         args.AddRange(["--key", $"Escape@{PauseKey}", "--key", $"Escape@{ResumeKey}", "--key", $"Escape@{ContinueKey}"]);
         args.AddRange(["--screenshot", $"{shots["path"]}@{PathShot}", "--screenshot", $"{shots["pause"]}@{PauseShot}"]);
         args.AddRange(["--screenshot", $"{shots["result"]}@{ResultShot}", "--screenshot", $"{shots["menu"]}@{MenuShot}"]);

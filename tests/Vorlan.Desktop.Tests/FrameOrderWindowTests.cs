@@ -26,7 +26,7 @@ public class FrameOrderWindowTests(ITestOutputHelper output)
         var data = Path.Combine(folder.FullName, "data");
         using var player = new TestPlayer(data);
         using var battle = player.Plan(GameScene.Name, Width, Height);
-        var opening = battle.Opening(startClick: 30, firstDrag: 40, gap: 45, out _);
+        var opening = battle.Opening(out _);
         var shots = new[] { "last", "ahead", "next" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
         Play(Shot, [.. opening, "--screenshot", $"{shots["last"]}@{Shot}"]);

@@ -130,7 +130,7 @@ public class ProgressWindowTests(ITestOutputHelper output)
         var shot = Path.Combine(folder.FullName, "result.png");
         // The first mission, won as a new player wins it (at about frame 340 with this seed).
         var run = Run(blocker, ["--frames", "640", "--step", "0.05", "--seed", "7", "--size", $"{Width}x{Height}",
-            .. game.Opening(startClick: 30, firstDrag: 40, gap: 45, out _), "--screenshot", shot]);
+            .. game.Opening(out _), "--screenshot", shot]);
 
         Assert.Contains("OnGameWin", run.Output);
         Assert.Contains("The win of mission 1 could not be saved", run.Output);

@@ -18,9 +18,6 @@ public class ReplayWindowTests(ITestOutputHelper output)
     const int Height = 720;
     const string Step = "0.05";
 
-    const int StartClick = 30;
-    const int FirstDrag = 40;
-    const int DragGap = 45;
     const int SpeedKey = 50;
     const int SpeedShot = 60;
     // The first battle is won at about frame 340 at normal speed; double speed from frame 50 ends it near frame 250.
@@ -50,7 +47,7 @@ public class ReplayWindowTests(ITestOutputHelper output)
         var shots = new[] { "speed", "result", "watched", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
         var args = new List<string> { "--frames", $"{BattleFrames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
-        args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
+        args.AddRange(game.Opening(out _));
         args.AddRange(["--key", $"F@{SpeedKey}", "--screenshot", $"{shots["speed"]}@{SpeedShot}", "--screenshot", $"{shots["result"]}@{ResultShot}"]);
         args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Watch", "Win panel"))}@{WatchClick}", "--key", $"F@{WatchFaster}", "--key", $"F@{WatchFaster + 1}"]);
         args.AddRange(["--screenshot", $"{shots["watched"]}@{BattleFrames}"]);

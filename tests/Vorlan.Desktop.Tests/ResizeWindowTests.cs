@@ -18,9 +18,6 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     static readonly (int Width, int Height) Screen = (2560, 1440);
 
     const string Step = "0.05";
-    const int StartClick = 30;
-    const int FirstDrag = 40;
-    const int DragGap = 45;
     // The armies are in contact from about frame 150 and the battle is won at about 340.
     const int Frames = 640;
 
@@ -52,7 +49,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
         using var player = new TestPlayer(data);
         using var start = player.Plan(GameScene.Name, 1280, 720);
         var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
-        script.AddRange(start.Opening(StartClick, FirstDrag, DragGap, out var frame));
+        script.AddRange(start.Opening(out var frame));
         Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
 
         var runs = new[] { "left", "resized" };

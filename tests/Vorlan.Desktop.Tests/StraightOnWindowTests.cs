@@ -44,7 +44,7 @@ public class StraightOnWindowTests(ITestOutputHelper output)
 
         // The first mission is won at about frame 340 with this seed; Enter at 650, the pause at 700, Restart at 720.
         var args = new List<string> { "--frames", "770", "--step", "0.05", "--seed", "7", "--size", $"{Width}x{Height}" };
-        args.AddRange(first.Opening(startClick: 30, firstDrag: 40, gap: 45, out _));
+        args.AddRange(first.Opening(out _));
         args.AddRange(["--screenshot", $"{shots["won"]}@640", "--key", "Enter@650", "--screenshot", $"{shots["next"]}@690"]);
         args.AddRange(["--key", "Escape@700", "--screenshot", $"{shots["paused"]}@710"]);
         args.AddRange(["--click", $"{ScreenPlan.Point(second.Middle("Restart"))}@720", "--screenshot", $"{shots["again"]}@765"]);
