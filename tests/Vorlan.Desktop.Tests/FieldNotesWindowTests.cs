@@ -28,8 +28,7 @@ public class FieldNotesWindowTests(ITestOutputHelper output)
         using var folder = new TestFolder("vorlan-notes-");
         var data = Path.Combine(folder.FullName, "data");
         using var player = new TestPlayer(data);
-        PlayerModel.LastCompletedLevelIndex = 3;
-        PlayerModelBase.SaveData();
+        player.SaveProgress(3);
         using var plan = player.Plan(GameScene.Name, Width, Height);
         var attacks = plan.Attacks();
         var (dropped, stopped) = (attacks[0], attacks[^1]);

@@ -24,8 +24,7 @@ public class FieldWindowTests(ITestOutputHelper output)
         // A player who has won every mission before this one.
         var data = Path.Combine(folder.FullName, "data");
         using var player = new TestPlayer(data);
-        PlayerModel.LastCompletedLevelIndex = mission - 2;
-        PlayerModelBase.SaveData();
+        player.SaveProgress(mission - 2);
         using var plan = player.Plan(GameScene.Name, width, height);
         var icon = plan.IconOf(1, TrooperType.General);
         var shot = Path.Combine(folder.FullName, "field.png");

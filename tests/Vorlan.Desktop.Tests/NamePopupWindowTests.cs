@@ -131,8 +131,7 @@ public class NamePopupWindowTests(ITestOutputHelper output)
         // A player who has won the first mission, so the menu stays open.
         var data = Path.Combine(folder.FullName, "data");
         using var player = new TestPlayer(data);
-        PlayerModel.LastCompletedLevelIndex = 0;
-        PlayerModelBase.SaveData();
+        player.SaveProgress(0);
         using var menu = player.Plan(MainScene.Name, Width, Height);
         string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
         var run = DesktopProgram.RunPlayer(data, output, [.. script(menu, Shot)]);

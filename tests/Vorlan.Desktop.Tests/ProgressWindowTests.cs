@@ -20,11 +20,7 @@ public class ProgressWindowTests(ITestOutputHelper output)
     {
         var data = Path.Combine(folder.FullName, "data");
         var player = new TestPlayer(data);
-        if (completed is { } done)
-        {
-            PlayerModel.LastCompletedLevelIndex = done;
-            PlayerModelBase.SaveData();
-        }
+        if (completed is { } done) player.SaveProgress(done);
         return (data, player);
     }
 

@@ -102,8 +102,7 @@ public class SettingsWindowTests(ITestOutputHelper output)
     static TestPlayer Player(string data)
     {
         var player = new TestPlayer(data);
-        PlayerModel.LastCompletedLevelIndex = 0;
-        PlayerModelBase.SaveData();
+        player.SaveProgress(0);
         return player;
     }
 

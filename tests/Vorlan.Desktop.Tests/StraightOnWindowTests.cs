@@ -88,8 +88,7 @@ public class StraightOnWindowTests(ITestOutputHelper output)
         var data = Path.Combine(folder.FullName, "data");
         using var player = new TestPlayer(data);
         // The fifth mission, where the enemy marches on a general left alone: lost in about half a minute.
-        PlayerModel.LastCompletedLevelIndex = 3;
-        PlayerModelBase.SaveData();
+        player.SaveProgress(3);
         using var game = player.Plan(GameScene.Name, Width, Height);
         var (from, to) = game.StepBack(TroopsConfig.TrooperType.General);
         var shots = new[] { "lost", "again" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
