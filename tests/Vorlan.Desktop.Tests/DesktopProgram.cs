@@ -55,6 +55,20 @@ static class DesktopProgram
     public static Outcome RunWindowedWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunWindowedCopy(Dll, environment, args);
 
+    /// <summary>
+    /// Runs the program with a window for the player whose data home is given, writes what was asked and what the
+    /// program said to the test's output, and fails the test unless the window closed cleanly.
+    /// </summary>
+    public static Outcome RunPlayer(string dataHome, ITestOutputHelper output, params string[] args)
+    {
+        var run = RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome }, args);
+        output.WriteLine(string.Join(' ', args));
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+        return run;
+    }
+
     /// <summary>Runs another copy of the program with a window, such as one whose shipped data a test changed.</summary>
     public static Outcome RunWindowedCopy(string dll, IReadOnlyDictionary<string, string> environment, params string[] args) =>
         RunWindowedOn((1280, 720), dll, environment, args);

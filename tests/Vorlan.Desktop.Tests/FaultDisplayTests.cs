@@ -19,23 +19,16 @@ public class FaultDisplayTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-fault-");
-        try
-        {
-            var data = Path.Combine(folder.FullName, "data");
-            var shot = Path.Combine(folder.FullName, "fault.png");
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                ["--frames", "40", "--size", $"{Width}x{Height}", "--screenshot", shot, "--fault", where, .. more]);
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            var log = Path.Combine(data, "Vorlan", "errors.log");
-            Assert.True(File.Exists(log), $"No error log at {log}.");
-            return new Run(run, PngPicture.Read(shot), File.ReadAllText(log));
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        using var folder = new TestFolder("vorlan-fault-");
+        var data = Path.Combine(folder.FullName, "data");
+        var shot = Path.Combine(folder.FullName, "fault.png");
+        var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
+            ["--frames", "40", "--size", $"{Width}x{Height}", "--screenshot", shot, "--fault", where, .. more]);
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        var log = Path.Combine(data, "Vorlan", "errors.log");
+        Assert.True(File.Exists(log), $"No error log at {log}.");
+        return new Run(run, PngPicture.Read(shot), File.ReadAllText(log));
     }
 
 #if DEBUG

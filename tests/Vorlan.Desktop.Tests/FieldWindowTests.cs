@@ -20,41 +20,33 @@ public class FieldWindowTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-field-");
-        try
+        using var folder = new TestFolder("vorlan-field-");
+        // A player who has won every mission before this one.
+        var data = Path.Combine(folder.FullName, "data");
+        using var player = new TestPlayer(data);
+        player.SaveProgress(mission - 2);
+        using var plan = player.Plan(GameScene.Name, width, height);
+        var icon = plan.IconOf(1, TrooperType.General);
+        var shot = Path.Combine(folder.FullName, "field.png");
+
+        var run = DesktopProgram.RunWindowedOn((width, height), DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
+            ["--scene", GameScene.Name, "--frames", "30", "--size", $"{width}x{height}", "--screenshot", shot]);
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+        Assert.Contains($"Mission {mission}", run.Output);
+        var picture = PngPicture.Read(shot);
+
+        foreach (var control in new[] { "Level", "Clock", "Pause" })
+            Assert.False(plan.Rect(control).Contains(icon), $"The enemy general's icon at {icon} stands under the {control}.");
+        // The crown on the icon is gold; nothing of the bar is.
+        Assert.True(Share(picture, Around(icon, 5), Gold) > 0.1, $"No gold crown shows at the enemy general's icon, {icon}.");
+
+        foreach (var block in MapFiles.Load(MissionsConfig.CurMissionsProps.map!, World.Current.Resources).Blocked)
         {
-            // A player who has won every mission before this one.
-            var data = Path.Combine(folder.FullName, "data");
-            using var player = new TestPlayer(data);
-            PlayerModel.LastCompletedLevelIndex = mission - 2;
-            PlayerModelBase.SaveData();
-            using var plan = player.Plan(GameScene.Name, width, height);
-            var icon = plan.IconOf(1, TrooperType.General);
-            var shot = Path.Combine(folder.FullName, "field.png");
-
-            var run = DesktopProgram.RunWindowedOn((width, height), DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                ["--scene", GameScene.Name, "--frames", "30", "--size", $"{width}x{height}", "--screenshot", shot]);
-            output.WriteLine(run.Output);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
-            Assert.Contains($"Mission {mission}", run.Output);
-            var picture = PngPicture.Read(shot);
-
-            foreach (var control in new[] { "Level", "Clock", "Pause" })
-                Assert.False(plan.Rect(control).Contains(icon), $"The enemy general's icon at {icon} stands under the {control}.");
-            // The crown on the icon is gold; nothing of the bar is.
-            Assert.True(Share(picture, Around(icon, 5), Gold) > 0.1, $"No gold crown shows at the enemy general's icon, {icon}.");
-
-            foreach (var block in MapFiles.Load(MissionsConfig.CurMissionsProps.map!, World.Current.Resources).Blocked)
-            {
-                var rect = plan.OnGround(block.CenterPoint, block.Size[0], block.Size[1]);
-                // A flat box shows two or three shades, its top one over two thirds of the area.
-                var (shades, most) = Shades(picture, rect);
-                Assert.True(shades >= 8 && most < 0.5, $"The {block.Kind} at {block.CenterPoint} shows in {shades} shades, one of them over {most:P0} of it, like a flat box.");
-            }
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
+            var rect = plan.OnGround(block.CenterPoint, block.Size[0], block.Size[1]);
+            // A flat box shows two or three shades, its top one over two thirds of the area.
+            var (shades, most) = Shades(picture, rect);
+            Assert.True(shades >= 8 && most < 0.5, $"The {block.Kind} at {block.CenterPoint} shows in {shades} shades, one of them over {most:P0} of it, like a flat box.");
         }
     }
 

@@ -22,29 +22,20 @@ public class FrameOrderWindowTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-frame-order-");
-        var passed = false;
-        try
-        {
-            var data = Path.Combine(folder.FullName, "data");
-            using var player = new TestPlayer(data);
-            using var battle = player.Plan(GameScene.Name, Width, Height);
-            var opening = battle.Opening(startClick: 30, firstDrag: 40, gap: 45, out _);
-            var shots = new[] { "last", "ahead", "next" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
+        using var folder = new TestFolder("vorlan-frame-order-", output);
+        var data = Path.Combine(folder.FullName, "data");
+        using var player = new TestPlayer(data);
+        using var battle = player.Plan(GameScene.Name, Width, Height);
+        var opening = battle.Opening(out _);
+        var shots = new[] { "last", "ahead", "next" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
-            Play(Shot, [.. opening, "--screenshot", $"{shots["last"]}@{Shot}"]);
-            Play(Shot + 2, [.. opening, "--screenshot", $"{shots["ahead"]}@{Shot}", "--screenshot", $"{shots["next"]}@{Shot + 1}"]);
+        Play(Shot, [.. opening, "--screenshot", $"{shots["last"]}@{Shot}"]);
+        Play(Shot + 2, [.. opening, "--screenshot", $"{shots["ahead"]}@{Shot}", "--screenshot", $"{shots["next"]}@{Shot + 1}"]);
 
-            var (last, ahead, next) = (PngPicture.Read(shots["last"]), PngPicture.Read(shots["ahead"]), PngPicture.Read(shots["next"]));
-            Assert.True(DifferentPixels(ahead, next) > 100, "One frame on, the fight should have moved.");
-            Assert.Equal(0, DifferentPixels(last, ahead));
-            passed = true;
-        }
-        finally
-        {
-            if (passed) folder.Delete(recursive: true);
-            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
-        }
+        var (last, ahead, next) = (PngPicture.Read(shots["last"]), PngPicture.Read(shots["ahead"]), PngPicture.Read(shots["next"]));
+        Assert.True(DifferentPixels(ahead, next) > 100, "One frame on, the fight should have moved.");
+        Assert.Equal(0, DifferentPixels(last, ahead));
+        folder.Passed();
 
         void Play(int frames, List<string> script)
         {

@@ -127,25 +127,14 @@ public class NamePopupWindowTests(ITestOutputHelper output)
     void InTheMenu(Func<ScreenPlan, Func<string, string>, IEnumerable<string>> script, Action<ScreenPlan, Func<string, string>, DesktopProgram.Outcome> check)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
-        var folder = Directory.CreateTempSubdirectory("vorlan-name-");
-        try
-        {
-            // A player who has won the first mission, so the menu stays open.
-            var data = Path.Combine(folder.FullName, "data");
-            using var player = new TestPlayer(data);
-            PlayerModel.LastCompletedLevelIndex = 0;
-            PlayerModelBase.SaveData();
-            using var menu = player.Plan(MainScene.Name, Width, Height);
-            string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. script(menu, Shot)]);
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
-            check(menu, Shot, run);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        using var folder = new TestFolder("vorlan-name-");
+        // A player who has won the first mission, so the menu stays open.
+        var data = Path.Combine(folder.FullName, "data");
+        using var player = new TestPlayer(data);
+        player.SaveProgress(0);
+        using var menu = player.Plan(MainScene.Name, Width, Height);
+        string Shot(string name) => Path.Combine(folder.FullName, name + ".png");
+        var run = DesktopProgram.RunPlayer(data, output, [.. script(menu, Shot)]);
+        check(menu, Shot, run);
     }
 }

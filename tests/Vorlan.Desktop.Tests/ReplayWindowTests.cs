@@ -18,9 +18,6 @@ public class ReplayWindowTests(ITestOutputHelper output)
     const int Height = 720;
     const string Step = "0.05";
 
-    const int StartClick = 30;
-    const int FirstDrag = 40;
-    const int DragGap = 45;
     const int SpeedKey = 50;
     const int SpeedShot = 60;
     // The first battle is won at about frame 340 at normal speed; double speed from frame 50 ends it near frame 250.
@@ -42,75 +39,66 @@ public class ReplayWindowTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-replay-");
-        var passed = false;
-        try
-        {
-            var data = Path.Combine(folder.FullName, "data");
-            var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
-            using var player = new TestPlayer(data);
-            using var game = player.Plan(GameScene.Name, Width, Height);
-            var shots = new[] { "speed", "result", "watched", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
+        using var folder = new TestFolder("vorlan-replay-", output);
+        var data = Path.Combine(folder.FullName, "data");
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
+        using var player = new TestPlayer(data);
+        using var game = player.Plan(GameScene.Name, Width, Height);
+        var shots = new[] { "speed", "result", "watched", "replay", "fast", "ended" }.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + ".png"));
 
-            var args = new List<string> { "--frames", $"{BattleFrames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
-            args.AddRange(game.Opening(StartClick, FirstDrag, DragGap, out _));
-            args.AddRange(["--key", $"F@{SpeedKey}", "--screenshot", $"{shots["speed"]}@{SpeedShot}", "--screenshot", $"{shots["result"]}@{ResultShot}"]);
-            args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Watch", "Win panel"))}@{WatchClick}", "--key", $"F@{WatchFaster}", "--key", $"F@{WatchFaster + 1}"]);
-            args.AddRange(["--screenshot", $"{shots["watched"]}@{BattleFrames}"]);
-            var battle = DesktopProgram.RunWindowedWith(environment, [.. args]);
-            output.WriteLine(string.Join(' ', args));
-            output.WriteLine(battle.Output);
-            Assert.True(battle.ExitCode == 0, $"The battle's window exited with {battle.ExitCode}: {battle.Errors}");
-            Assert.Contains("OnGameWin", battle.Output);
-            CampaignWindowTests.AssertPanel(PngPicture.Read(shots["result"]), game, "Win panel");
-            // Watch, from the result panel, plays the battle again in the same window, and it ends as it did.
-            var watched = Assert.Single(battle.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
-            Assert.Matches(@"^Replay ended: (won at [0-9.]+ s) \(recorded: \1\)$", watched);
-            CampaignWindowTests.AssertPanel(PngPicture.Read(shots["watched"]), game, "Win panel");
+        var args = new List<string> { "--frames", $"{BattleFrames}", "--step", Step, "--seed", "7", "--size", $"{Width}x{Height}" };
+        args.AddRange(game.Opening(out _));
+        args.AddRange(["--key", $"F@{SpeedKey}", "--screenshot", $"{shots["speed"]}@{SpeedShot}", "--screenshot", $"{shots["result"]}@{ResultShot}"]);
+        args.AddRange(["--click", $"{ScreenPlan.Point(game.Middle("Watch", "Win panel"))}@{WatchClick}", "--key", $"F@{WatchFaster}", "--key", $"F@{WatchFaster + 1}"]);
+        args.AddRange(["--screenshot", $"{shots["watched"]}@{BattleFrames}"]);
+        var battle = DesktopProgram.RunWindowedWith(environment, [.. args]);
+        output.WriteLine(string.Join(' ', args));
+        output.WriteLine(battle.Output);
+        Assert.True(battle.ExitCode == 0, $"The battle's window exited with {battle.ExitCode}: {battle.Errors}");
+        Assert.Contains("OnGameWin", battle.Output);
+        CampaignWindowTests.AssertPanel(PngPicture.Read(shots["result"]), game, "Win panel");
+        // Watch, from the result panel, plays the battle again in the same window, and it ends as it did.
+        var watched = Assert.Single(battle.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
+        Assert.Matches(@"^Replay ended: (won at [0-9.]+ s) \(recorded: \1\)$", watched);
+        CampaignWindowTests.AssertPanel(PngPicture.Read(shots["watched"]), game, "Win panel");
 
-            // The speed control shows double speed, in the bar beside the pause.
-            var speed = PngPicture.Read(shots["speed"]);
-            Assert.True(Share(speed, game.Rect("Speed"), ButtonFace) > 0.3, "The speed control shows in the bar.");
-            Assert.True(Share(speed, game.Rect("Caption", "Speed"), Ink) > 0.02, "The speed control has its caption.");
+        // The speed control shows double speed, in the bar beside the pause.
+        var speed = PngPicture.Read(shots["speed"]);
+        Assert.True(Share(speed, game.Rect("Speed"), ButtonFace) > 0.3, "The speed control shows in the bar.");
+        Assert.True(Share(speed, game.Rect("Caption", "Speed"), Ink) > 0.02, "The speed control has its caption.");
 
-            var replays = Directory.GetFiles(Path.Combine(data, "Vorlan", ReplayLibrary.FolderName), "*.replay");
-            var file = Assert.Single(replays);
-            var (recorded, faster, bar) = ViewerPlaces(file);
+        var replays = Directory.GetFiles(Path.Combine(data, "Vorlan", ReplayLibrary.FolderName), "*.replay");
+        var file = Assert.Single(replays);
+        var (recorded, faster, bar) = ViewerPlaces(file);
 
-            var watch = DesktopProgram.RunWindowedWith(environment,
-                "--replay", file, "--frames", $"{ReplayFrames}", "--step", Step,
-                "--screenshot", $"{shots["replay"]}@{ReplayShot}", "--click", $"{ScreenPlan.Point(faster)}@{FasterClick}",
-                "--screenshot", $"{shots["fast"]}@{FastShot}", "--screenshot", $"{shots["ended"]}@{EndedShot}", "--key", $"Escape@{LeaveKey}");
-            output.WriteLine(watch.Output);
-            Assert.True(watch.ExitCode == 0, $"The replay's window exited with {watch.ExitCode}: {watch.Errors}");
+        var watch = DesktopProgram.RunWindowedWith(environment,
+            "--replay", file, "--frames", $"{ReplayFrames}", "--step", Step,
+            "--screenshot", $"{shots["replay"]}@{ReplayShot}", "--click", $"{ScreenPlan.Point(faster)}@{FasterClick}",
+            "--screenshot", $"{shots["fast"]}@{FastShot}", "--screenshot", $"{shots["ended"]}@{EndedShot}", "--key", $"Escape@{LeaveKey}");
+        output.WriteLine(watch.Output);
+        Assert.True(watch.ExitCode == 0, $"The replay's window exited with {watch.ExitCode}: {watch.Errors}");
 
-            // The log says how it ended against how it was recorded, and they agree.
-            var line = Assert.Single(watch.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
-            Assert.Equal($"Replay ended: {recorded.Result} (recorded: {recorded.Result})", line);
-            Assert.Equal(watched, line);
-            Assert.StartsWith("Replay ended: won at ", line);
-            // Watching is no game played: no finished-game record, and the progress saved is the player's own. Escape
-            // left the replay for the menu, which opened at the player's mission and saved the record as it closed.
-            Assert.DoesNotContain("Finished game:", watch.Output);
-            Assert.Contains("OpenLevels: 0", watch.Output);
-            Assert.All(watch.Output.Split('\n').Where(l => l.StartsWith("[SAVE]", StringComparison.Ordinal)), l => Assert.Contains("\"completedLevel\":0,", l));
-            Assert.Single(File.ReadAllLines(Path.Combine(data, "Vorlan", PlayStats.FileName)));
+        // The log says how it ended against how it was recorded, and they agree.
+        var line = Assert.Single(watch.Output.Split('\n'), l => l.StartsWith("Replay ended: ", StringComparison.Ordinal)).Trim();
+        Assert.Equal($"Replay ended: {recorded.Result} (recorded: {recorded.Result})", line);
+        Assert.Equal(watched, line);
+        Assert.StartsWith("Replay ended: won at ", line);
+        // Watching is no game played: no finished-game record, and the progress saved is the player's own. Escape
+        // left the replay for the menu, which opened at the player's mission and saved the record as it closed.
+        Assert.DoesNotContain("Finished game:", watch.Output);
+        Assert.Contains("OpenLevels: 0", watch.Output);
+        Assert.All(watch.Output.Split('\n').Where(l => l.StartsWith("[SAVE]", StringComparison.Ordinal)), l => Assert.Contains("\"completedLevel\":0,", l));
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "Vorlan", PlayStats.FileName)));
 
-            // The battle plays under the viewer's bar; at x4 it has moved on further than x1 would take it.
-            var replay = PngPicture.Read(shots["replay"]);
-            var fast = PngPicture.Read(shots["fast"]);
-            Assert.True(Brightness(replay, bar) < 0.45f, "The viewer's bar lies dark in its corner.");
-            Assert.True(Share(replay, Around(faster, 20), Gold) < 0.1 && Share(fast, Around(faster, 20), Gold) > 0.3, "The x4 control is lit once chosen.");
-            // At x1 the battle would still be going: x4 has played it out, and its result panel shows under the bar.
-            CampaignWindowTests.AssertPanel(PngPicture.Read(shots["ended"]), game, "Win panel");
-            Assert.True(Differs(replay, PngPicture.Read(shots["ended"]), new ScreenRect(bar.X + 8, bar.Y + 4, bar.Width - 16, 46)), "The bar says how the replay ended.");
-            passed = true;
-        }
-        finally
-        {
-            if (passed) folder.Delete(recursive: true);
-            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
-        }
+        // The battle plays under the viewer's bar; at x4 it has moved on further than x1 would take it.
+        var replay = PngPicture.Read(shots["replay"]);
+        var fast = PngPicture.Read(shots["fast"]);
+        Assert.True(Brightness(replay, bar) < 0.45f, "The viewer's bar lies dark in its corner.");
+        Assert.True(Share(replay, Around(faster, 20), Gold) < 0.1 && Share(fast, Around(faster, 20), Gold) > 0.3, "The x4 control is lit once chosen.");
+        // At x1 the battle would still be going: x4 has played it out, and its result panel shows under the bar.
+        CampaignWindowTests.AssertPanel(PngPicture.Read(shots["ended"]), game, "Win panel");
+        Assert.True(Differs(replay, PngPicture.Read(shots["ended"]), new ScreenRect(bar.X + 8, bar.Y + 4, bar.Width - 16, 46)), "The bar says how the replay ended.");
+        folder.Passed();
     }
 
     [SkippableFact]

@@ -18,9 +18,6 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     static readonly (int Width, int Height) Screen = (2560, 1440);
 
     const string Step = "0.05";
-    const int StartClick = 30;
-    const int FirstDrag = 40;
-    const int DragGap = 45;
     // The armies are in contact from about frame 150 and the battle is won at about 340.
     const int Frames = 640;
 
@@ -47,54 +44,45 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-resize-");
-        var passed = false;
-        try
+        using var folder = new TestFolder("vorlan-resize-", output);
+        var data = Path.Combine(folder.FullName, "data");
+        using var player = new TestPlayer(data);
+        using var start = player.Plan(GameScene.Name, 1280, 720);
+        var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
+        script.AddRange(start.Opening(out var frame));
+        Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
+
+        var runs = new[] { "left", "resized" };
+        var compared = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-battle.png"));
+        var results = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-result.png"));
+        var left = Play(folder, "left", [.. script, "--screenshot", $"{compared["left"]}@{Compared}", "--screenshot", $"{results["left"]}@{Frames}"]);
+        var shots = Changes.ToDictionary(c => c.Shot, c => Path.Combine(folder.FullName, c.Shot + ".png"));
+        var changed = new List<string>(script);
+        foreach (var (change, at, shot, width, height) in Changes)
         {
-            var data = Path.Combine(folder.FullName, "data");
-            using var player = new TestPlayer(data);
-            using var start = player.Plan(GameScene.Name, 1280, 720);
-            var script = new List<string> { "--scene", GameScene.Name, "--frames", $"{Frames}", "--step", Step, "--seed", "7", "--size", "1280x720" };
-            script.AddRange(start.Opening(StartClick, FirstDrag, DragGap, out var frame));
-            Assert.True(frame < Changes[0].At, "The window changes come after every squad has its path.");
-
-            var runs = new[] { "left", "resized" };
-            var compared = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-battle.png"));
-            var results = runs.ToDictionary(n => n, n => Path.Combine(folder.FullName, n + "-result.png"));
-            var left = Play(folder, "left", [.. script, "--screenshot", $"{compared["left"]}@{Compared}", "--screenshot", $"{results["left"]}@{Frames}"]);
-            var shots = Changes.ToDictionary(c => c.Shot, c => Path.Combine(folder.FullName, c.Shot + ".png"));
-            var changed = new List<string>(script);
-            foreach (var (change, at, shot, width, height) in Changes)
-            {
-                changed.AddRange([change, change == "--key" ? $"F11@{at}" : $"{width}x{height}@{at}"]);
-                changed.AddRange(["--screenshot", $"{shots[shot]}@{at + 10}"]);
-            }
-            changed.AddRange(["--resize", $"1280x720@{BackToFirstSize}", "--screenshot", $"{compared["resized"]}@{Compared}", "--screenshot", $"{results["resized"]}@{Frames}"]);
-            var resized = Play(folder, "resized", changed);
-
-            // Every blow, every destroyed squad and the win, in the same order: the battle did not notice the window.
-            Assert.Contains("OnGameWin", left);
-            Assert.Equal(left, resized);
-
-            foreach (var (_, _, shot, width, height) in Changes)
-            {
-                var picture = PngPicture.Read(shots[shot]);
-                Assert.Equal((width, height), (picture.Width, picture.Height));
-                AssertLaidOut(picture, start, shot);
-            }
-
-            // The same battle frame for frame: back in the first size, the picture is the very one of the window left alone.
-            Assert.Equal(0, DifferentPixels(PngPicture.Read(compared["left"]), PngPicture.Read(compared["resized"])));
-            var ends = runs.Select(n => PngPicture.Read(results[n])).ToList();
-            CampaignWindowTests.AssertPanel(ends[1], start, "Win panel");
-            Assert.Equal(0, DifferentPixels(ends[0], ends[1]));
-            passed = true;
+            changed.AddRange([change, change == "--key" ? $"F11@{at}" : $"{width}x{height}@{at}"]);
+            changed.AddRange(["--screenshot", $"{shots[shot]}@{at + 10}"]);
         }
-        finally
+        changed.AddRange(["--resize", $"1280x720@{BackToFirstSize}", "--screenshot", $"{compared["resized"]}@{Compared}", "--screenshot", $"{results["resized"]}@{Frames}"]);
+        var resized = Play(folder, "resized", changed);
+
+        // Every blow, every destroyed squad and the win, in the same order: the battle did not notice the window.
+        Assert.Contains("OnGameWin", left);
+        Assert.Equal(left, resized);
+
+        foreach (var (_, _, shot, width, height) in Changes)
         {
-            if (passed) folder.Delete(recursive: true);
-            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
+            var picture = PngPicture.Read(shots[shot]);
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            AssertLaidOut(picture, start, shot);
         }
+
+        // The same battle frame for frame: back in the first size, the picture is the very one of the window left alone.
+        Assert.Equal(0, DifferentPixels(PngPicture.Read(compared["left"]), PngPicture.Read(compared["resized"])));
+        var ends = runs.Select(n => PngPicture.Read(results[n])).ToList();
+        CampaignWindowTests.AssertPanel(ends[1], start, "Win panel");
+        Assert.Equal(0, DifferentPixels(ends[0], ends[1]));
+        folder.Passed();
     }
 
     /// <summary>The virtual screen a maximised window fills, less what the window manager keeps for the title bar.</summary>
@@ -183,30 +171,21 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     /// A look at windows a window manager looks after, in a folder of its own that is kept when the look fails, with
     /// the first battle's plan at the first size.
     /// </summary>
-    void OnWindowManager(string prefix, Action<DirectoryInfo, ScreenPlan> look)
+    void OnWindowManager(string prefix, Action<TestFolder, ScreenPlan> look)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoWindowManager(), output);
 
-        var folder = Directory.CreateTempSubdirectory(prefix);
-        var passed = false;
-        try
-        {
-            using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
-            using var start = player.Plan(GameScene.Name, 1280, 720);
-            look(folder, start);
-            passed = true;
-        }
-        finally
-        {
-            if (passed) folder.Delete(recursive: true);
-            else output.WriteLine($"Screenshots kept in {folder.FullName}.");
-        }
+        using var folder = new TestFolder(prefix, output);
+        using var player = new TestPlayer(Path.Combine(folder.FullName, "plan"));
+        using var start = player.Plan(GameScene.Name, 1280, 720);
+        look(folder, start);
+        folder.Passed();
     }
 
-    static string Shot(DirectoryInfo folder, string run, int frame) => Path.Combine(folder.FullName, $"{run}-{frame}.png");
+    static string Shot(TestFolder folder, string run, int frame) => Path.Combine(folder.FullName, $"{run}-{frame}.png");
 
     /// <summary>A run in a window the window manager looks after, on its own data folder, named after the run.</summary>
-    void PlayOnWindowManager(DirectoryInfo folder, string name, List<string> args)
+    void PlayOnWindowManager(TestFolder folder, string name, List<string> args)
     {
         var run = DesktopProgram.RunWindowedOn(MaximiseScreen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(folder.FullName, name) },
             [.. args], windowManager: true);
@@ -241,7 +220,7 @@ public partial class ResizeWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the script for a player of its own, and gives back what the game logged, without the window's own lines.</summary>
-    List<string> Play(DirectoryInfo folder, string name, List<string> args)
+    List<string> Play(TestFolder folder, string name, List<string> args)
     {
         var data = Path.Combine(folder.FullName, name);
         var run = DesktopProgram.RunWindowedOn(Screen, DesktopProgram.Dll, new Dictionary<string, string> { ["XDG_DATA_HOME"] = data }, [.. args]);

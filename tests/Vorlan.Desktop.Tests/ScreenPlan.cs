@@ -122,19 +122,26 @@ sealed class ScreenPlan : IDisposable
         return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
     }
 
+    /// <summary>The frame the opening clicks Start at: the menu hands over to the battle after 20 frames.</summary>
+    public const int StartClick = 30;
+    /// <summary>The frame the opening's first drag starts at.</summary>
+    public const int FirstDrag = 40;
+    /// <summary>Frames from the start of one of the opening's drags to the next.</summary>
+    public const int DragGap = 45;
+
     /// <summary>
-    /// The script's opening of a battle: its Start control clicked at frame <paramref name="startClick"/>, then each
-    /// of the player's fighting squads dragged onto its enemy, one every <paramref name="gap"/> frames from
-    /// <paramref name="firstDrag"/>. <paramref name="after"/> is the first frame after the last drag starts.
+    /// The script's opening of a battle: its Start control clicked at frame <see cref="StartClick"/>, then each
+    /// of the player's fighting squads dragged onto its enemy, one every <see cref="DragGap"/> frames from
+    /// <see cref="FirstDrag"/>. <paramref name="after"/> is the first frame after the last drag starts.
     /// </summary>
-    public List<string> Opening(int startClick, int firstDrag, int gap, out int after)
+    public List<string> Opening(out int after)
     {
-        var script = new List<string> { "--click", $"{Point(Middle("Start"))}@{startClick}" };
-        after = firstDrag;
+        var script = new List<string> { "--click", $"{Point(Middle("Start"))}@{StartClick}" };
+        after = FirstDrag;
         foreach (var (from, to) in Attacks())
         {
             script.AddRange(["--drag", $"{Point(from)}:{Point(to)}@{after}"]);
-            after += gap;
+            after += DragGap;
         }
         return script;
     }

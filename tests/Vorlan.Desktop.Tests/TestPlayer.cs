@@ -20,6 +20,13 @@ sealed class TestPlayer : IDisposable
 
     public KeyValueStore Store { get; }
 
+    /// <summary>Saves the player's record with the missions up to the one at this index won.</summary>
+    public void SaveProgress(int lastCompleted)
+    {
+        PlayerModel.LastCompletedLevelIndex = lastCompleted;
+        PlayerModelBase.SaveData();
+    }
+
     public ScreenPlan Plan(string scene, int width, int height) => ScreenPlan.Of(scene, width, height, Store);
 
     public void Dispose() => _host.Dispose();

@@ -17,30 +17,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
         var probes = ExpectedProbes(out var click);
-        var folder = Directory.CreateTempSubdirectory("vorlan-window-");
-        try
-        {
-            // A folder that does not exist yet: the window must make it.
-            var shot = Path.Combine(folder.FullName, "shots", "demo.png");
-            var run = DesktopProgram.RunWindowed(
-                "--scene", "Demo", "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot,
-                "--click", FormattableString.Invariant($"{click.X},{click.Y}"));
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
+        using var folder = new TestFolder("vorlan-window-");
+        // A folder that does not exist yet: the window must make it.
+        var shot = Path.Combine(folder.FullName, "shots", "demo.png");
+        var run = DesktopProgram.RunWindowed(
+            "--scene", "Demo", "--frames", "120", "--size", $"{Width}x{Height}", "--screenshot", shot,
+            "--click", FormattableString.Invariant($"{click.X},{click.Y}"));
+        output.WriteLine(run.Output);
+        output.WriteLine(run.Errors);
+        Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
 
-            var picture = PngPicture.Read(shot);
-            Assert.Equal((Width, Height), (picture.Width, picture.Height));
-            AssertNotBlank(picture);
-            foreach (var (name, colour, screen) in probes)
-            {
-                var (r, g, b, _) = picture[(int)screen.X, (int)screen.Y];
-                Assert.True(LooksLike(colour, r, g, b), $"{name} should show at ({screen.X:0}, {screen.Y:0}) in {colour}, but the pixel there is ({r}, {g}, {b}).");
-            }
-        }
-        finally
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        AssertNotBlank(picture);
+        foreach (var (name, colour, screen) in probes)
         {
-            folder.Delete(recursive: true);
+            var (r, g, b, _) = picture[(int)screen.X, (int)screen.Y];
+            Assert.True(LooksLike(colour, r, g, b), $"{name} should show at ({screen.X:0}, {screen.Y:0}) in {colour}, but the pixel there is ({r}, {g}, {b}).");
         }
     }
 
@@ -49,43 +42,32 @@ public class WindowSmokeTests(ITestOutputHelper output)
     {
         DesktopProgram.SkipIf(DesktopProgram.WhyNoScreen(), output);
 
-        var folder = Directory.CreateTempSubdirectory("vorlan-window-");
-        try
-        {
-            // A player of its own, with nothing won yet, for the window and for the battle built here.
-            var data = Path.Combine(folder.FullName, "data");
-            using var player = new TestPlayer(data);
-            var soldiers = ExpectedSoldiers(player.Store);
-            var shot = Path.Combine(folder.FullName, "game.png");
-            var run = DesktopProgram.RunWindowedWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = data },
-                "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
-            output.WriteLine(run.Output);
-            output.WriteLine(run.Errors);
-            Assert.True(run.ExitCode == 0, $"The window exited with {run.ExitCode}: {run.Errors}");
-            Assert.Contains("Mission 1", run.Output);
+        using var folder = new TestFolder("vorlan-window-");
+        // A player of its own, with nothing won yet, for the window and for the battle built here.
+        var data = Path.Combine(folder.FullName, "data");
+        using var player = new TestPlayer(data);
+        var soldiers = ExpectedSoldiers(player.Store);
+        var shot = Path.Combine(folder.FullName, "game.png");
+        var run = DesktopProgram.RunPlayer(data, output, "--scene", "Game", "--frames", "60", "--size", $"{Width}x{Height}", "--screenshot", shot);
+        Assert.Contains("Mission 1", run.Output);
 
-            var picture = PngPicture.Read(shot);
-            AssertNotBlank(picture);
-            var ground = 0;
-            for (var y = 0; y < picture.Height; y++)
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var (r, g, b, _) = picture[x, y];
-                if (LooksLike(MapScene.GroundColour, r, g, b)) ground++;
-            }
-            Assert.True(ground > picture.Width * picture.Height / 2, $"The ground shows in only {ground} pixels.");
-            // Flags, poles and neighbours may stand in front of a soldier here and there, but not of half a squad.
-            foreach (var squad in soldiers.GroupBy(s => s.Squad))
-            {
-                var seen = squad.Count(s => ShowsNear(picture, s.Colour, s.Screen));
-                Assert.True(seen * 2 >= squad.Count(), $"Only {seen} of the {squad.Count()} soldiers of {squad.Key} show in their colour.");
-            }
-            Assert.Equal(2, soldiers.Select(s => s.Colour).Distinct().Count());
-        }
-        finally
+        var picture = PngPicture.Read(shot);
+        AssertNotBlank(picture);
+        var ground = 0;
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
         {
-            folder.Delete(recursive: true);
+            var (r, g, b, _) = picture[x, y];
+            if (LooksLike(MapScene.GroundColour, r, g, b)) ground++;
         }
+        Assert.True(ground > picture.Width * picture.Height / 2, $"The ground shows in only {ground} pixels.");
+        // Flags, poles and neighbours may stand in front of a soldier here and there, but not of half a squad.
+        foreach (var squad in soldiers.GroupBy(s => s.Squad))
+        {
+            var seen = squad.Count(s => ShowsNear(picture, s.Colour, s.Screen));
+            Assert.True(seen * 2 >= squad.Count(), $"Only {seen} of the {squad.Count()} soldiers of {squad.Key} show in their colour.");
+        }
+        Assert.Equal(2, soldiers.Select(s => s.Colour).Distinct().Count());
     }
 
     [Theory]

@@ -42,6 +42,12 @@ sealed class ArmyField : IDisposable
         return army;
     }
 
+    /// <summary>Kills every squad of the army, so the other side has won.</summary>
+    public static void Kill(Army army)
+    {
+        foreach (var squad in army.allSquads.ToArray()) Kill(squad);
+    }
+
     /// <summary>Two hits from a foreign army for every soldier: the first spends the health, the second kills.</summary>
     public static void Kill(Squad squad)
     {

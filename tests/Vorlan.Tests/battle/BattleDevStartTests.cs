@@ -26,7 +26,7 @@ public class BattleDevStartTests : IDisposable
         Assert.Equal(3, PlayerModel.LastCompletedLevelIndex);
         var battle = scenes.ActiveScene.FindAll<Vorlan.Battle>().Single();
         battle.PauseUnpause(false);
-        foreach (var squad in battle.allArmies[1].allSquads.ToArray()) ArmyField.Kill(squad);
+        ArmyField.Kill(battle.allArmies[1]);
         Assert.Equal(4, PlayerModel.LastCompletedLevelIndex);
         // The menu saves as it goes, and the win saved at once: neither reaches the stored record.
         scenes.Load(MainScene.Name);

@@ -31,7 +31,7 @@ public sealed class MissionChoiceTests : IDisposable
     {
         var battle = _loop.WaitForBattle();
         battle.PauseUnpause(false);
-        foreach (var squad in battle.allArmies[1].allSquads.ToArray()) ArmyField.Kill(squad);
+        ArmyField.Kill(battle.allArmies[1]);
         _loop.Host.Step();
         Assert.True(_loop.Node("Win panel").ActiveSelf);
     }

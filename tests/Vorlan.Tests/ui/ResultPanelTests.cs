@@ -70,7 +70,7 @@ public sealed class ResultPanelTests : IDisposable
     public void A_win_says_so_plainly_when_it_is_saved()
     {
         var battle = SecondMission();
-        foreach (var squad in battle.allArmies[1].allSquads.ToArray()) ArmyField.Kill(squad);
+        ArmyField.Kill(battle.allArmies[1]);
         _loop.Host.Step();
         Assert.Equal("The enemy army is beaten.", Line("Win panel"));
         Assert.False(battle.WinNotSaved);
@@ -84,7 +84,7 @@ public sealed class ResultPanelTests : IDisposable
         using var readOnly = ReadOnlyFolder.TryMake(folder, out var whyNot);
         Skip.If(readOnly == null, whyNot);
         var battle = SecondMission();
-        foreach (var squad in battle.allArmies[1].allSquads.ToArray()) ArmyField.Kill(squad);
+        ArmyField.Kill(battle.allArmies[1]);
         _loop.Host.Step();
 
         Assert.True(battle.WinNotSaved);
