@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 
 // Run in Release: dotnet run -c Release --project bench/Vorlan.Bench -- --filter '*' [--job short] [--affinity 8]
 // What battles do, as a hash to compare between builds: dotnet run -c Release --project bench/Vorlan.Bench -- hash [soldiers, 2000 by default]
+// The battle frame at several sizes, in turns in one run: dotnet run -c Release --project bench/Vorlan.Bench -- scale [rounds, 5 by default] [sizes, 2000 4000 8000 by default]
 // The memory a long session keeps: dotnet run -c Release --project bench/Vorlan.Bench -- memory [battles, 30 by default]
 //
 // Pinned to one core, with the runtime's usual wait before it starts counting calls, most of the game's
@@ -12,6 +13,11 @@ using BenchmarkDotNet.Running;
 if (args is ["hash", ..])
 {
     Vorlan.Bench.BattleHash.Run(args.Length > 1 ? int.Parse(args[1]) : 2000);
+    return;
+}
+if (args is ["scale", ..])
+{
+    Vorlan.Bench.ScaleRun.Run(args.Length > 1 ? int.Parse(args[1]) : 5, args.Length > 2 ? args[2..].Select(int.Parse).ToArray() : [2000, 4000, 8000]);
     return;
 }
 if (args is ["memory", ..])

@@ -25,6 +25,29 @@ public abstract class Component : SceneObject
     /// <summary>On the world's per-frame lists, which sweep out gone components now and then.</summary>
     internal bool IsInFrameLists { get; set; }
 
+    // The order of making among the physics steppers, which their steps keep; whether this one steps only
+    // when woken, and whether it is woken now.
+    internal long StepOrder { get; set; }
+    internal bool IsWokenStepper { get; set; }
+    internal bool IsStepWoken { get; set; }
+
+    /// <summary>
+    /// True for a component whose physics step changes nothing while what it reads stays as it was: it then
+    /// steps only after a wake, from a change to a node it watches (<see cref="WakeStepOnChangesTo"/>) or
+    /// from <see cref="WakeStep"/>, and otherwise costs nothing. Read once, when the component is made.
+    /// </summary>
+    protected internal virtual bool StepsWhenWoken => false;
+
+    /// <summary>
+    /// Wakes this component's physics step whenever the node's place in the world may have moved (it or a
+    /// parent was moved, or a parent turned or scaled; a turn of the node alone leaves its place), it is
+    /// switched on or off, it goes, or, for a walking agent's node, the agent's velocity changes.
+    /// </summary>
+    protected void WakeStepOnChangesTo(Node node) => node.WatchForStep(this);
+
+    /// <summary>Runs this component's physics step in the coming step (or later in this one, if it has yet to come).</summary>
+    protected void WakeStep() => World.WakeStep(this);
+
     // How many of the world's routines and delayed invocations this component hosts, so stopping a
     // component that hosts none (an arrow going, a node switched off) need not look through them all.
     internal int HostedRoutines { get; set; }
@@ -114,6 +137,7 @@ public abstract class Component : SceneObject
         if (shouldBeOn)
         {
             World.QueueStart(this);
+            if (IsWokenStepper) World.WakeStep(this);
             World.Guard("Enable", this, static c => c.OnEnabled());
         }
         else

@@ -17,6 +17,9 @@ public sealed partial class Node : SceneObject
     bool _activeInHierarchy;
     bool _dying;
 
+    // Components that step only when woken and read this node: a change to it wakes them.
+    List<Component>? _stepWatchers;
+
     /// <summary>Makes a node at the root of the scene being built, or of the active scene.</summary>
     public Node(string name = "Node", Node? parent = null)
     {
@@ -68,6 +71,7 @@ public sealed partial class Node : SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        WakeStepWatchers();
         RefreshActive();
     }
 
@@ -116,6 +120,7 @@ public sealed partial class Node : SceneObject
         var active = _activeSelf && (_parent == null || _parent._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
+        WakeStepWatchers();
         // Notices may add or remove components and children, so each list is read from a copy; the copies are
         // lent from a pool, since pooled effects are switched on and off many times a second in a battle.
         var components = Lend(_components);
@@ -254,7 +259,28 @@ public sealed partial class Node : SceneObject
             else _scene?.RemoveRoot(this);
         }
         World.NodeGone();
+        WakeStepWatchers();
         MarkGone();
+    }
+
+    internal void WatchForStep(Component watcher) => (_stepWatchers ??= new List<Component>()).Add(watcher);
+
+    /// <summary>Wakes the steps of the components that watch this node; those gone leave the list.</summary>
+    internal void WakeStepWatchers()
+    {
+        var watchers = _stepWatchers;
+        if (watchers == null) return;
+        for (var i = watchers.Count - 1; i >= 0; i--)
+        {
+            var watcher = watchers[i];
+            if (watcher.Exists)
+            {
+                World.WakeStep(watcher);
+                continue;
+            }
+            watchers[i] = watchers[^1];
+            watchers.RemoveAt(watchers.Count - 1);
+        }
     }
 
     /// <summary>A copy of the list in a lent array, ended by a null.</summary>

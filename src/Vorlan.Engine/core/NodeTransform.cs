@@ -21,13 +21,13 @@ public sealed partial class Node
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkTransformChanged(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkTransformChanged(placeMoved: false); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkTransformChanged(); }
+        set { _localScale = value; MarkTransformChanged(placeMoved: false); }
     }
 
     /// <summary>Local to world, for row vectors (v * M), as System.Numerics composes.</summary>
@@ -88,9 +88,14 @@ public sealed partial class Node
         if (direction.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(direction);
     }
 
-    void MarkTransformChanged()
+    /// <summary>
+    /// A turn or a scaling of the node itself leaves its own place where it was, so what watches only its
+    /// place is not woken; under a parent that changed, the place may have moved with it.
+    /// </summary>
+    void MarkTransformChanged(bool placeMoved = true)
     {
         TransformVersion++;
+        if (placeMoved && _stepWatchers != null) WakeStepWatchers();
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (var child in _children) child.MarkTransformChanged();

@@ -20,6 +20,7 @@ public sealed class World
     readonly List<Component> _updaters = new();
     readonly List<Component> _afterUpdaters = new();
     readonly List<Component> _physicsSteppers = new();
+    readonly PhysicsStepPass _physicsStepPass = new();
     readonly List<SceneObject> _pendingDestroy = new();
     WorldSystem[] _systemsInOrder = [];
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
@@ -278,7 +279,14 @@ public sealed class World
         var hooks = HooksOf(component.GetType());
         if (hooks.HasFlag(Hooks.Update)) _updaters.Add(component);
         if (hooks.HasFlag(Hooks.AfterUpdate)) _afterUpdaters.Add(component);
-        if (hooks.HasFlag(Hooks.PhysicsStep)) _physicsSteppers.Add(component);
+        if (hooks.HasFlag(Hooks.PhysicsStep))
+        {
+            component.StepOrder = _physicsStepPass.NextOrder();
+            component.IsWokenStepper = component.StepsWhenWoken;
+            // The first step runs as any other's; from then on, only after a wake.
+            if (component.IsWokenStepper) WakeStep(component);
+            else _physicsSteppers.Add(component);
+        }
         component.IsInFrameLists = hooks != Hooks.None;
         QueueStart(component);
         Guard("Creation", component, static c => c.OnCreated());
@@ -370,7 +378,7 @@ public sealed class World
         Clock.EnterPhysicsStep();
         try
         {
-            RunEach(_physicsSteppers, "Physics step", static c => c.OnPhysicsStep());
+            _physicsStepPass.Run(this, _physicsSteppers);
             foreach (var system in _systemsInOrder) Guard("Physics step", system, static s => s.PhysicsStep(GameClock.FixedStep));
         }
         finally
@@ -378,6 +386,9 @@ public sealed class World
             Clock.LeavePhysicsStep();
         }
     }
+
+    /// <summary>Has a component that steps only when woken run its next physics step.</summary>
+    internal void WakeStep(Component component) => _physicsStepPass.Wake(component);
 
     void RunEach(List<Component> list, string notice, Action<Component> call)
     {

@@ -75,6 +75,7 @@ public sealed class WalkCrowd : WorldSystem
         Reserve(_agents.Count);
         _version[slot] = agent.Node.TransformVersion - 1;
         _velocity[slot] = Vector2.Zero;
+        agent.Node.WakeStepWatchers();
     }
 
     /// <summary>The agent's state goes with it; the last agent, moved into its slot, brings its own.</summary>
@@ -85,6 +86,7 @@ public sealed class WalkCrowd : WorldSystem
         var last = _agents.Count - 1;
         (_version[slot], _position[slot], _height[slot], _yaw[slot], _velocity[slot]) = (_version[last], _position[last], _height[last], _yaw[last], _velocity[last]);
         _agents.Remove(agent);
+        agent.Node.WakeStepWatchers();
     }
 
     /// <summary>The velocity of the agent at this slot in the last step, on the ground plane.</summary>
@@ -256,7 +258,11 @@ public sealed class WalkCrowd : WorldSystem
         // Coming off a wall can, at a corner, land further than a step allows; then the agent waits a step.
         if (Vector2.DistanceSquared(to, from) > most * most * 1.0001f) to = from;
         var velocity = (to - from) / step;
-        _velocity[i] = velocity;
+        if (velocity != _velocity[i])
+        {
+            _velocity[i] = velocity;
+            _agents[i].Node.WakeStepWatchers();
+        }
         var moved = Vector2.DistanceSquared(to, from) > StillDistance * StillDistance;
         var yaw = _yaw[i];
         var turned = false;

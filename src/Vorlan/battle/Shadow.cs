@@ -20,10 +20,14 @@ public sealed class Shadow : Component
     /// <summary>The shadow's world rotation, as Euler angles in degrees.</summary>
     public Vector3 angle;
 
+    // Its step changes nothing while the soldier stays as it is, so it runs only when the soldier changes.
+    protected override bool StepsWhenWoken => true;
+
     protected override void OnCreated()
     {
         target = Node.Parent;
         if (target == null) return;
+        WakeStepOnChangesTo(target);
         Node.SetParent(target.Parent);
         offset = Node.Position - target.Position;
         Node.Rotation = Rotations.FromEulerDegrees(angle.X, angle.Y, angle.Z);

@@ -60,6 +60,12 @@ public partial class Unit : Component
 
     void ForwardHit(DMG damage) => onHit?.Invoke(damage);
 
+    // A standing soldier's step would change nothing: it steps when its node or its walking changes, and
+    // until its pose has caught up with its walk.
+    protected override bool StepsWhenWoken => true;
+
+    protected override void OnCreated() => WakeStepOnChangesTo(Node);
+
     protected override void OnPhysicsStep()
     {
         if (isDie) return;
@@ -67,6 +73,7 @@ public partial class Unit : Component
         if (Vector3.DistanceSquared(prevPos, position) >= SamePlaceSquared) onMove?.Invoke();
         unitVisual.Velocity = unitMove.Velocity;
         prevPos = position;
+        if (!unitVisual.IsPoseSettled) WakeStep();
     }
 
     /// <summary>Where to go; a soldier fighting enemies it has listed ignores it unless forced.</summary>

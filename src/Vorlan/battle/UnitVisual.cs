@@ -38,6 +38,9 @@ public class UnitVisual : Component
         }
     }
 
+    /// <summary>Whether the pose shows the walk speed last given, so giving it again would change nothing.</summary>
+    public bool IsPoseSettled => prevValue == _shownVelocity;
+
     public void Attack()
     {
         Animator.Attack();

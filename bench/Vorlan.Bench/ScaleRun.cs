@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Vorlan.Bench;
+
+/// <summary>
+/// The battle frame at several sizes measured in turns in one process, so the growth from the smallest to the
+/// largest is a ratio this machine's load cannot skew much: each round times every size once, and the median
+/// of the rounds is kept. Quicker than the BenchmarkDotNet run of the same fight, for trying a change.
+/// </summary>
+public static class ScaleRun
+{
+    const int Frames = 600;
+
+    public static void Run(int rounds, int[] sizes)
+    {
+        var benches = sizes.Select(size => new BattleBench { Soldiers = size }).ToArray();
+        foreach (var bench in benches) bench.Setup();
+        // Warm: the runtime settles its optimised code and the heap its size before anything counts.
+        foreach (var bench in benches) Time(bench, Frames / 2);
+        var times = sizes.Select(_ => new List<double>()).ToArray();
+        for (var round = 0; round < rounds; round++)
+            for (var i = 0; i < benches.Length; i++) times[i].Add(Time(benches[i], Frames));
+        var smallest = Median(times[0]);
+        Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var median = Median(times[i]);
+            Console.WriteLine($"{sizes[i],6} soldiers: {median,8:F1} µs a frame, {median / smallest:F2} x {sizes[0]} ({string.Join(" ", times[i].Select(t => t.ToString("F0")))})");
+        }
+        foreach (var bench in benches) bench.Cleanup();
+    }
+
+    static double Time(BattleBench bench, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames / 6; i++) bench.Frame60Hz();
+        return clock.Elapsed.TotalMicroseconds / (frames / 6 * 6);
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}
