@@ -23,71 +23,75 @@ public sealed class WalkAgent : Component, ISlotted
     const float RetryTime = 2f;
 
     readonly List<Vector2> _corners = new();
-    float _speed = 3.5f;
-    float _acceleration = 8f;
-    float _angularSpeed = 720f;
-    float _stoppingDistance;
-    float _radius = 0.25f;
-    Vector3 _destination;
-    bool _hasPath;
-    bool _planDue;
-    bool _arrived;
-    Vector2? _standingAt;
-    Vector2 _standingFor;
-    bool _gaveUp;
-    Vector2 _gaveUpOn;
-    Vector2 _watchFrom;
-    float _heldFor;
-    float _retryIn;
-    int _next;
-    int _areaVersion;
-    float _sightCheckIn;
+    WalkState _own = WalkState.Initial;
     WalkCrowd? _crowd;
+
+    /// <summary>The agent's settings and its progress along its route: the crowd's copy while it walks there, else its own.</summary>
+    ref WalkState State
+    {
+        get
+        {
+            var slot = ((ISlotted)this).Slot;
+            if (slot >= 0) return ref _crowd!.StateAt(slot);
+            return ref _own;
+        }
+    }
+
+    /// <summary>What the agent keeps while out of the crowd, handed over as it joins and taken back as it leaves.</summary>
+    internal ref WalkState OwnState => ref _own;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed
     {
-        get => _speed;
-        set => _speed = NonNegative(value, nameof(Speed));
+        get => State.Speed;
+        set => State.Speed = NonNegative(value, nameof(Speed));
     }
 
     /// <summary>How fast the agent gains or sheds speed, in units per second squared.</summary>
     public float Acceleration
     {
-        get => _acceleration;
+        get => State.Acceleration;
         set
         {
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Acceleration), value, "The acceleration is above 0.");
-            _acceleration = value;
+            State.Acceleration = value;
         }
     }
 
     /// <summary>How fast the agent turns to face its motion, in degrees per second.</summary>
     public float AngularSpeed
     {
-        get => _angularSpeed;
-        set => _angularSpeed = NonNegative(value, nameof(AngularSpeed));
+        get => State.AngularSpeed;
+        set => State.AngularSpeed = NonNegative(value, nameof(AngularSpeed));
     }
 
     /// <summary>The agent counts as arrived this close to its destination, and stops there.</summary>
     public float StoppingDistance
     {
-        get => _stoppingDistance;
-        set => _stoppingDistance = NonNegative(value, nameof(StoppingDistance));
+        get => State.StoppingDistance;
+        set => State.StoppingDistance = NonNegative(value, nameof(StoppingDistance));
     }
 
     /// <summary>The radius of the agent's body: other agents keep their centres this far plus their own radius away.</summary>
     public float Radius
     {
-        get => _radius;
-        set => _radius = NonNegative(value, nameof(Radius));
+        get => State.Radius;
+        set => State.Radius = NonNegative(value, nameof(Radius));
     }
 
     /// <summary>Turn the node to face its motion; off while the game aims the node itself.</summary>
-    public bool TurnToMotion { get; set; } = true;
+    public bool TurnToMotion
+    {
+        get => State.TurnToMotion;
+        set => State.TurnToMotion = value;
+    }
 
     /// <summary>Stopped, the agent halts where it is and keeps its route; cleared, it goes on along it.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => State.IsStopped;
+        set => State.IsStopped = value;
+    }
 
     /// <summary>The velocity of the last physics step, on the ground plane; none while switched off.</summary>
     public Vector3 Velocity => ((ISlotted)this).Slot is var slot and >= 0 ? _crowd!.VelocityAt(slot) : Vector3.Zero;
@@ -98,29 +102,30 @@ public sealed class WalkAgent : Component, ISlotted
     /// </summary>
     public Vector3 Destination
     {
-        get => _hasPath ? _destination : Position;
+        get => State.HasPath ? State.Destination : Position;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
                 throw new ArgumentOutOfRangeException(nameof(Destination), value, "A destination needs finite coordinates.");
-            _destination = value;
-            _hasPath = true;
-            _planDue = true;
+            ref var s = ref State;
+            s.Destination = value;
+            s.HasPath = true;
+            s.PlanDue = true;
         }
     }
 
-    public bool HasPath => _hasPath;
+    public bool HasPath => State.HasPath;
 
     /// <summary>The length of the route still to walk; 0 without one.</summary>
     public float RemainingDistance
     {
         get
         {
-            if (!_hasPath) return 0;
+            if (!State.HasPath) return 0;
             EnsurePlanned();
             var here = Flat(Position);
             var total = 0f;
-            for (var i = _next; i < _corners.Count; i++)
+            for (var i = State.Next; i < _corners.Count; i++)
             {
                 total += Vector2.Distance(here, _corners[i]);
                 here = _corners[i];
@@ -134,11 +139,12 @@ public sealed class WalkAgent : Component, ISlotted
     {
         get
         {
-            if (!_hasPath) return [];
+            if (!State.HasPath) return [];
             EnsurePlanned();
             var y = Position.Y;
-            var list = new Vector3[_corners.Count - _next];
-            for (var i = 0; i < list.Length; i++) list[i] = new Vector3(_corners[_next + i].X, y, _corners[_next + i].Y);
+            var next = State.Next;
+            var list = new Vector3[_corners.Count - next];
+            for (var i = 0; i < list.Length; i++) list[i] = new Vector3(_corners[next + i].X, y, _corners[next + i].Y);
             return list;
         }
     }
@@ -146,13 +152,15 @@ public sealed class WalkAgent : Component, ISlotted
     /// <summary>Drops the route: the agent brakes and stays where it ends up.</summary>
     public void ResetPath()
     {
-        _hasPath = false;
-        _planDue = false;
+        ref var s = ref State;
+        s.HasPath = false;
+        s.PlanDue = false;
         _corners.Clear();
-        _next = 0;
-        _arrived = false;
-        _standingAt = null;
-        _gaveUp = false;
+        s.Next = 0;
+        s.Arrived = false;
+        s.StandingAt = null;
+        s.GaveUp = false;
+        s.SeeCorners(_corners);
     }
 
     protected internal override void OnEnabled()
@@ -170,98 +178,106 @@ public sealed class WalkAgent : Component, ISlotted
     /// Stands where it is, short of its goal, because other agents already hold the goal. It stays standing until
     /// pushed a body's width away or sent somewhere else, so the crowd settles instead of shuffling.
     /// </summary>
-    internal void StandAside(Vector2 here)
+    internal static void StandAside(ref WalkState s, Vector2 here)
     {
-        if (_standingAt != null) return;
-        _standingAt = here;
-        _standingFor = Goal;
+        if (s.StandingAt != null) return;
+        s.StandingAt = here;
+        s.StandingFor = s.Goal;
     }
 
-    internal bool IsStandingAside => _standingAt != null;
+    internal bool IsStandingAside => State.StandingAt != null;
 
-    internal Vector2 Goal => _corners.Count > 0 ? _corners[^1] : Flat(_destination);
+    internal Vector2 Goal => State.Goal;
 
     /// <summary>Plans now if the destination or the area changed since the route was made.</summary>
-    internal void EnsurePlanned() => EnsurePlanned(World.System<NavigationArea>());
+    internal void EnsurePlanned() => EnsurePlanned(ref State, this, World.System<NavigationArea>());
 
-    void EnsurePlanned(NavigationArea area)
+    static void EnsurePlanned(ref WalkState s, WalkAgent agent, NavigationArea area)
     {
-        if (!_hasPath) return;
-        if (!_planDue && _areaVersion == area.Version) return;
-        Plan(area, Flat(Position));
+        if (!s.HasPath) return;
+        if (!s.PlanDue && s.AreaVersion == area.Version) return;
+        Plan(ref s, agent, area, Flat(agent.Position));
     }
 
-    void Plan(NavigationArea area, Vector2 from)
+    static void Plan(ref WalkState s, WalkAgent agent, NavigationArea area, Vector2 from)
     {
-        var goal = area.NearestReachable(Flat(_destination));
-        if (_gaveUp)
+        var corners = agent._corners;
+        var goal = area.NearestReachable(Flat(s.Destination));
+        if (s.GaveUp)
         {
             // Sent again where it gave up, it waits out its retry; a goal a body's width further is a fresh try at once.
-            if (Vector2.DistanceSquared(goal, _gaveUpOn) <= _radius * _radius)
+            if (Vector2.DistanceSquared(goal, s.GaveUpOn) <= s.Radius * s.Radius)
             {
-                _destination = new Vector3(_corners[^1].X, _destination.Y, _corners[^1].Y);
-                _planDue = false;
-                _areaVersion = area.Version;
+                s.Destination = new Vector3(s.LastCorner.X, s.Destination.Y, s.LastCorner.Y);
+                s.PlanDue = false;
+                s.AreaVersion = area.Version;
                 return;
             }
-            _gaveUp = false;
-            _watchFrom = from;
-            _heldFor = 0;
+            s.GaveUp = false;
+            s.WatchFrom = from;
+            s.HeldFor = 0;
         }
         // Sent again where it already is or stands aside for, as the game does every frame, it stays put.
-        var moved = _corners.Count == 0 ? float.MaxValue : Vector2.DistanceSquared(goal, _corners[^1]);
-        if (moved > 1e-6f) _arrived = false;
+        var moved = s.CornerCount == 0 ? float.MaxValue : Vector2.DistanceSquared(goal, s.LastCorner);
+        if (moved > 1e-6f) s.Arrived = false;
         // Measured from the goal it stood aside for, not the last plan's: a goal that slides a little each
         // frame, as one led along a drawn path does, frees the agent once it has slid a body's width.
-        if (Vector2.DistanceSquared(goal, _standingFor) > _radius * _radius) _standingAt = null;
-        area.Planner.Plan(from, goal, _radius, _corners);
-        var end = _corners[^1];
-        _destination = new Vector3(end.X, _destination.Y, end.Y);
-        _next = 0;
-        _planDue = false;
-        _areaVersion = area.Version;
-        _sightCheckIn = SightCheckInterval;
+        if (Vector2.DistanceSquared(goal, s.StandingFor) > s.Radius * s.Radius) s.StandingAt = null;
+        area.Planner.Plan(from, goal, s.Radius, corners);
+        var end = corners[^1];
+        s.Destination = new Vector3(end.X, s.Destination.Y, end.Y);
+        s.Next = 0;
+        s.PlanDue = false;
+        s.AreaVersion = area.Version;
+        s.SightCheckIn = SightCheckInterval;
+        s.SeeCorners(corners);
     }
 
     /// <summary>
     /// The velocity the agent would like this step: along its route at its speed, braking to arrive at its
-    /// stopping distance. Zero when stopped, without a route, or arrived.
+    /// stopping distance. Zero when stopped, without a route, or arrived. An agent standing at the end of
+    /// its route is worked out from its state alone, without a look at the agent or its route.
     /// </summary>
-    internal Vector2 WantedVelocity(NavigationArea area, Vector2 here, float step)
+    internal static Vector2 WantedVelocity(ref WalkState s, WalkAgent agent, NavigationArea area, Vector2 here, float step)
     {
-        if (!_hasPath || IsStopped)
+        if (!s.HasPath || s.IsStopped)
         {
-            _heldFor = 0;
-            _watchFrom = here;
+            s.HeldFor = 0;
+            s.WatchFrom = here;
             return Vector2.Zero;
         }
-        EnsurePlanned(area);
-        if (_gaveUp && (_retryIn -= step) <= 0) Retry(area, here);
-        if (GiveUpIfHeld(here, step)) return Vector2.Zero;
-        var reach = _speed * step + 0.05f;
-        while (_next < _corners.Count - 1 && Vector2.DistanceSquared(here, _corners[_next]) <= reach * reach) _next++;
-        if (area.HasBlocked && (_sightCheckIn -= step) <= 0)
+        EnsurePlanned(ref s, agent, area);
+        if (s.GaveUp && (s.RetryIn -= step) <= 0) Retry(ref s, agent, area, here);
+        if (GiveUpIfHeld(ref s, agent, here, step)) return Vector2.Zero;
+        var reach = s.Speed * step + 0.05f;
+        if (s.Next < s.CornerCount - 1)
+        {
+            var corners = agent._corners;
+            while (s.Next < corners.Count - 1 && Vector2.DistanceSquared(here, corners[s.Next]) <= reach * reach) s.Next++;
+            s.SeeCorners(corners);
+        }
+        if (area.HasBlocked && (s.SightCheckIn -= step) <= 0)
         {
             // Pushed by the crowd, the agent may have lost sight of its corner behind a block: plan afresh.
-            _sightCheckIn = SightCheckInterval;
-            if (!area.Sees(here, _corners[_next], _radius)) Plan(area, here);
+            s.SightCheckIn = SightCheckInterval;
+            if (!area.Sees(here, s.NextCorner, s.Radius)) Plan(ref s, agent, area, here);
         }
-        if (_standingAt is { } stand)
+        if (s.StandingAt is { } stand)
         {
-            if (Vector2.DistanceSquared(here, stand) <= _radius * _radius) return Vector2.Zero;
-            _standingAt = null;
+            if (Vector2.DistanceSquared(here, stand) <= s.Radius * s.Radius) return Vector2.Zero;
+            s.StandingAt = null;
         }
-        var offset = _corners[_next] - here;
+        var offset = s.NextCorner - here;
         var distance = offset.Length();
-        var speed = _speed;
-        if (_next == _corners.Count - 1)
+        var speed = s.Speed;
+        if (s.Next == s.CornerCount - 1)
         {
             // Once there, a nudge from the crowd is no reason to walk back: only a real push is.
-            if (_arrived && distance <= _stoppingDistance + _radius) return Vector2.Zero;
-            var left = distance - _stoppingDistance;
-            _arrived = left <= 1e-4f;
-            if (_arrived) return Vector2.Zero;
-            speed = MathF.Min(speed, MathF.Min(MathF.Sqrt(2 * _acceleration * left), left / step));
+            if (s.Arrived && distance <= s.StoppingDistance + s.Radius) return Vector2.Zero;
+            var left = distance - s.StoppingDistance;
+            s.Arrived = left <= 1e-4f;
+            if (s.Arrived) return Vector2.Zero;
+            speed = MathF.Min(speed, MathF.Min(MathF.Sqrt(2 * s.Acceleration * left), left / step));
         }
         return distance < 1e-6f ? Vector2.Zero : offset * (speed / distance);
     }
@@ -272,44 +288,46 @@ public sealed class WalkAgent : Component, ISlotted
     /// stands for ever with somewhere to go; sent a body's width elsewhere, it tries again at once, and
     /// otherwise after <see cref="RetryTime"/>.
     /// </summary>
-    bool GiveUpIfHeld(Vector2 here, float step)
+    static bool GiveUpIfHeld(ref WalkState s, WalkAgent agent, Vector2 here, float step)
     {
-        if (_arrived || Vector2.DistanceSquared(here, _watchFrom) > GiveUpDistance * GiveUpDistance)
+        if (s.Arrived || Vector2.DistanceSquared(here, s.WatchFrom) > GiveUpDistance * GiveUpDistance)
         {
-            _watchFrom = here;
-            _heldFor = 0;
+            s.WatchFrom = here;
+            s.HeldFor = 0;
             return false;
         }
-        if ((_heldFor += step) < GiveUpTime) return false;
+        if ((s.HeldFor += step) < GiveUpTime) return false;
         // Held again after a push off the spot it gave up on: the goal it gave up on stays the one to beat.
-        if (!_gaveUp) _gaveUpOn = Goal;
-        _gaveUp = true;
-        _corners.Clear();
-        _corners.Add(here);
-        _next = 0;
-        _destination = new Vector3(here.X, _destination.Y, here.Y);
-        _arrived = true;
-        _standingAt = null;
-        _heldFor = 0;
-        _retryIn = RetryTime;
+        if (!s.GaveUp) s.GaveUpOn = s.Goal;
+        s.GaveUp = true;
+        var corners = agent._corners;
+        corners.Clear();
+        corners.Add(here);
+        s.Next = 0;
+        s.Destination = new Vector3(here.X, s.Destination.Y, here.Y);
+        s.Arrived = true;
+        s.StandingAt = null;
+        s.HeldFor = 0;
+        s.RetryIn = RetryTime;
+        s.SeeCorners(corners);
         return true;
     }
 
     /// <summary>Sets out again for the goal it gave up on, however often it has been sent there meanwhile.</summary>
-    void Retry(NavigationArea area, Vector2 here)
+    static void Retry(ref WalkState s, WalkAgent agent, NavigationArea area, Vector2 here)
     {
-        _gaveUp = false;
-        _destination = new Vector3(_gaveUpOn.X, _destination.Y, _gaveUpOn.Y);
-        _watchFrom = here;
-        _heldFor = 0;
-        Plan(area, here);
+        s.GaveUp = false;
+        s.Destination = new Vector3(s.GaveUpOn.X, s.Destination.Y, s.GaveUpOn.Y);
+        s.WatchFrom = here;
+        s.HeldFor = 0;
+        Plan(ref s, agent, area, here);
     }
 
     /// <summary>The speed limit of the final approach this step, so braking never overshoots the stop.</summary>
-    internal float ApproachLimit(Vector2 here, float step)
+    internal static float ApproachLimit(ref WalkState s, Vector2 here, float step)
     {
-        if (!_hasPath || _next != _corners.Count - 1) return float.MaxValue;
-        return MathF.Max(0, Vector2.Distance(here, _corners[_next]) - _stoppingDistance) / step;
+        if (!s.HasPath || s.Next != s.CornerCount - 1) return float.MaxValue;
+        return MathF.Max(0, Vector2.Distance(here, s.NextCorner) - s.StoppingDistance) / step;
     }
 
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);

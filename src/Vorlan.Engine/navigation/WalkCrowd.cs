@@ -29,9 +29,11 @@ public sealed class WalkCrowd : WorldSystem
     readonly ParentFrame _frame = new();
     NavigationArea? _area;
 
-    // Each agent's place and motion, kept here between steps at its slot: a step reads and writes these in
-    // order instead of visiting thousands of agents and nodes strewn over the heap. The node is read back
-    // only when something else moved it (its transform version is not the one the crowd left).
+    // Each agent's settings, route state, place and motion, kept here between steps at its slot: a step reads
+    // and writes these in order instead of visiting thousands of agents strewn over the heap. The node is read
+    // back only when something else moved it (its transform version is not the one the crowd left).
+    WalkState[] _walk = [];
+    Node[] _nodes = [];
     int[] _version = [];
     Vector2[] _position = [];
     float[] _height = [];
@@ -73,6 +75,8 @@ public sealed class WalkCrowd : WorldSystem
         _agents.Add(agent);
         if (_agents.Count == slot) return;
         Reserve(_agents.Count);
+        _walk[slot] = agent.OwnState;
+        _nodes[slot] = agent.Node;
         _version[slot] = agent.Node.TransformVersion - 1;
         _velocity[slot] = Vector2.Zero;
         agent.Node.WakeStepWatchers();
@@ -84,10 +88,16 @@ public sealed class WalkCrowd : WorldSystem
         var slot = ((ISlotted)agent).Slot;
         if (slot < 0) return;
         var last = _agents.Count - 1;
+        agent.OwnState = _walk[slot];
+        (_walk[slot], _nodes[slot]) = (_walk[last], _nodes[last]);
+        _nodes[last] = null!;
         (_version[slot], _position[slot], _height[slot], _yaw[slot], _velocity[slot]) = (_version[last], _position[last], _height[last], _yaw[last], _velocity[last]);
         _agents.Remove(agent);
         agent.Node.WakeStepWatchers();
     }
+
+    /// <summary>The state of the agent at this slot.</summary>
+    internal ref WalkState StateAt(int slot) => ref _walk[slot];
 
     /// <summary>The velocity of the agent at this slot in the last step, on the ground plane.</summary>
     internal Vector3 VelocityAt(int slot) => new(_velocity[slot].X, 0, _velocity[slot].Y);
@@ -101,8 +111,7 @@ public sealed class WalkCrowd : WorldSystem
         var maxSpeed = 0f;
         for (var i = 0; i < n; i++)
         {
-            var agent = _agents[i];
-            var node = agent.Node;
+            var node = _nodes[i];
             if (node.TransformVersion != _version[i])
             {
                 var place = node.Position;
@@ -111,16 +120,17 @@ public sealed class WalkCrowd : WorldSystem
                 _yaw[i] = Rotations.YawDegrees(node.Rotation);
                 _version[i] = node.TransformVersion;
             }
-            _radius[i] = agent.Radius;
-            _speed[i] = agent.Speed;
-            _acceleration[i] = agent.Acceleration;
-            _angularSpeed[i] = agent.AngularSpeed;
-            _turnToMotion[i] = agent.TurnToMotion;
-            _wanted[i] = agent.WantedVelocity(area, _position[i], step);
-            _approach[i] = agent.ApproachLimit(_position[i], step);
-            _rank[i] = agent.IsStopped ? Rank.Stopped : _wanted[i] == Vector2.Zero ? Rank.Standing : Rank.Walking;
-            _hasPath[i] = agent.HasPath;
-            _goal[i] = agent.Goal;
+            ref var walk = ref _walk[i];
+            _radius[i] = walk.Radius;
+            _speed[i] = walk.Speed;
+            _acceleration[i] = walk.Acceleration;
+            _angularSpeed[i] = walk.AngularSpeed;
+            _turnToMotion[i] = walk.TurnToMotion;
+            _wanted[i] = WalkAgent.WantedVelocity(ref walk, _agents[i], area, _position[i], step);
+            _approach[i] = WalkAgent.ApproachLimit(ref walk, _position[i], step);
+            _rank[i] = walk.IsStopped ? Rank.Stopped : _wanted[i] == Vector2.Zero ? Rank.Standing : Rank.Walking;
+            _hasPath[i] = walk.HasPath;
+            _goal[i] = walk.Goal;
             _resting[i] = _rank[i] == Rank.Standing && _hasPath[i];
             maxRadius = MathF.Max(maxRadius, _radius[i]);
             maxSpeed = MathF.Max(maxSpeed, _speed[i]);
@@ -194,7 +204,7 @@ public sealed class WalkCrowd : WorldSystem
 
     void StandAside(int i)
     {
-        _agents[i].StandAside(_position[i]);
+        WalkAgent.StandAside(ref _walk[i], _position[i]);
         _wanted[i] = Vector2.Zero;
         _rank[i] = Rank.Standing;
         _resting[i] = true;
@@ -261,7 +271,7 @@ public sealed class WalkCrowd : WorldSystem
         if (velocity != _velocity[i])
         {
             _velocity[i] = velocity;
-            _agents[i].Node.WakeStepWatchers();
+            _nodes[i].WakeStepWatchers();
         }
         var moved = Vector2.DistanceSquared(to, from) > StillDistance * StillDistance;
         var yaw = _yaw[i];
@@ -280,7 +290,7 @@ public sealed class WalkCrowd : WorldSystem
             }
         }
         if (!moved && !turned) return;
-        var node = _agents[i].Node;
+        var node = _nodes[i];
         Quaternion? rotation = null;
         if (turned)
         {
@@ -298,6 +308,8 @@ public sealed class WalkCrowd : WorldSystem
         if (_position.Length >= n) return;
         var size = Math.Max(n, _position.Length * 2);
         // What is kept between steps moves over; the rest is taken afresh each step.
+        Array.Resize(ref _walk, size);
+        Array.Resize(ref _nodes, size);
         Array.Resize(ref _version, size);
         Array.Resize(ref _position, size);
         Array.Resize(ref _height, size);
