@@ -46,8 +46,20 @@ public sealed partial class Node : SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    int _layer;
+
     /// <summary>Physics layer, 0 to 31; ray casts and sensors filter on it by mask.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            foreach (var component in _components)
+                if (component is Volume volume) volume.LayerChanged();
+        }
+    }
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;

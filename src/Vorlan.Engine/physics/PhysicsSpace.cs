@@ -19,6 +19,7 @@ public sealed class PhysicsSpace : WorldSystem
     VolumeGrid _grid = new(DefaultCellSize);
     int _nextId;
     int _stamp;
+    long _layersChangedAt;
 
     /// <summary>After agent motion (order 100), so triggers see where everyone went in this step.</summary>
     public override int Order => 200;
@@ -53,6 +54,7 @@ public sealed class PhysicsSpace : WorldSystem
             _layersMeet[a] &= ~(1u << b);
             _layersMeet[b] &= ~(1u << a);
         }
+        _layersChangedAt = _grid.Tick();
     }
 
     static bool IsLayer(int layer) => (uint)layer < 32;
@@ -135,9 +137,26 @@ public sealed class PhysicsSpace : WorldSystem
 
     void FindOverlaps(Volume trigger)
     {
+        // Nothing near it changed since its last look (its own moves change the cells it was in): the same
+        // overlaps hold, and are noted without looking at a single other volume.
+        if (trigger.LookedIn == _grid && trigger.LookedAt >= _grid.LargeChangedAt && trigger.LookedAt >= _layersChangedAt &&
+            VolumeGrid.UnchangedSince(trigger.CellsLooked, trigger.LookedAt) && _pairs.StillTouching(trigger.Overlaps)) return;
+        var overlaps = trigger.Overlaps;
+        var cells = trigger.CellsLooked;
+        overlaps.Clear();
+        cells.Clear();
         _candidates.Clear();
-        if (_grid.TryGather(trigger.Bounds, ++_stamp, _candidates)) _candidates.AddRange(_grid.Large);
-        else _candidates.AddRange(_volumes);
+        if (_grid.TryGather(trigger.Bounds, ++_stamp, _candidates, cells))
+        {
+            _candidates.AddRange(_grid.Large);
+            trigger.LookedIn = _grid;
+        }
+        else
+        {
+            _candidates.AddRange(_volumes);
+            trigger.LookedIn = null;
+        }
+        trigger.LookedAt = _grid.Now;
         var bounds = trigger.Bounds;
         var layer = trigger.Layer;
         if (!IsLayer(layer)) return;
@@ -148,7 +167,7 @@ public sealed class PhysicsSpace : WorldSystem
             // before the layer, which is read from the other volume's node.
             if (other == trigger || (other.IsTrigger && other.Id < trigger.Id) || !bounds.Overlaps(other.Bounds)) continue;
             if (!IsLayer(other.Layer) || (meets & (1u << other.Layer)) == 0) continue;
-            if (WorldShape.Overlap(trigger.Shape, other.Shape)) _pairs.Touching(trigger, other);
+            if (WorldShape.Overlap(trigger.Shape, other.Shape)) overlaps.Add(_pairs.Touching(trigger, other));
         }
     }
 

@@ -35,8 +35,8 @@ internal sealed class TriggerPairs
         _left.Clear();
     }
 
-    /// <summary>Notes that a trigger and another volume overlap in this step.</summary>
-    public void Touching(Volume trigger, Volume other)
+    /// <summary>Notes that a trigger and another volume overlap in this step; the key it is kept under comes back.</summary>
+    public long Touching(Volume trigger, Volume other)
     {
         var key = trigger.Id < other.Id ? ((long)trigger.Id << 32) | (uint)other.Id : ((long)other.Id << 32) | (uint)trigger.Id;
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
@@ -46,6 +46,22 @@ internal sealed class TriggerPairs
             _entered.Add(pair);
         }
         pair.SeenStep = _step;
+        return key;
+    }
+
+    /// <summary>
+    /// Notes that the overlaps kept under these keys still hold in this step, as a trigger whose surroundings
+    /// did not change finds; false, with nothing certain noted, if one of them is no longer kept.
+    /// </summary>
+    public bool StillTouching(List<long> keys)
+    {
+        foreach (var key in keys)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return false;
+            pair.SeenStep = _step;
+        }
+        return true;
     }
 
     /// <summary>

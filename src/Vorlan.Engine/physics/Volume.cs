@@ -16,8 +16,20 @@ public abstract class Volume : Component
 
     private protected Volume() { }
 
+    bool _isTrigger;
+
     /// <summary>Senses overlaps instead of only being hit.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Whether it is a trigger decides which of two triggers speaks for their overlap: the triggers near it look again.
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The shape's centre in the node's own frame.</summary>
     public Vector3 Center
@@ -46,6 +58,18 @@ public abstract class Volume : Component
     internal int IndexInSpace { get; set; } = -1;
     internal int QueryStamp { get; set; }
     internal CellRange Cells { get; set; }
+
+    // A trigger's last look: the grid and cells it looked at, the change mark it saw, and the overlaps it
+    // found. While none of those cells changed since, the same look would find the same overlaps.
+    internal VolumeGrid? LookedIn { get; set; }
+    internal long LookedAt { get; set; }
+    internal List<VolumeGrid.Cell> CellsLooked => _cellsLooked ??= new List<VolumeGrid.Cell>();
+    internal List<long> Overlaps => _overlaps ??= new List<long>();
+    List<VolumeGrid.Cell>? _cellsLooked;
+    List<long>? _overlaps;
+
+    /// <summary>Its node's layer changed: the volume is looked at again as though it moved.</summary>
+    internal void LayerChanged() => ShapeChanged();
 
     private protected void ShapeChanged() => _shapeDirty = true;
 

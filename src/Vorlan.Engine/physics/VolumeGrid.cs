@@ -5,7 +5,9 @@ namespace Vorlan.Engine;
 /// <summary>
 /// The broad phase: a uniform grid of cubic cells, each listing the volumes whose bounds reach into it,
 /// so a query only looks at the volumes near it. Volumes too big for the grid (the ground, a map-wide
-/// zone) or with no finite place are kept on a short list that every query looks at.
+/// zone) or with no finite place are kept on a short list that every query looks at. Each change to what a
+/// cell holds, or to the place or shape of a volume in it, moves the cell's change mark on, so a trigger can
+/// tell that nothing near it changed since it last looked.
 /// </summary>
 internal sealed class VolumeGrid
 {
@@ -15,9 +17,17 @@ internal sealed class VolumeGrid
     /// <summary>Cell coordinates are packed 21 bits each into one key.</summary>
     const int CoordinateLimit = 1 << 20;
 
-    readonly Dictionary<long, List<Volume>> _cells = new();
-    readonly Stack<List<Volume>> _spareLists = new();
+    /// <summary>The volumes filed in a cell, and the mark of its last change.</summary>
+    internal sealed class Cell
+    {
+        public readonly List<Volume> Volumes = new();
+        public long ChangedAt;
+    }
+
+    // Cells are kept once made, emptied or not, so a look that found one empty can later see it change.
+    readonly Dictionary<long, Cell> _cells = new();
     readonly List<Volume> _large = new();
+    long _clock;
     CellRange _occupied = CellRange.None;
     bool _occupiedKnown;
 
@@ -27,83 +37,116 @@ internal sealed class VolumeGrid
 
     public IReadOnlyList<Volume> Large => _large;
 
+    /// <summary>The latest change mark: a look taken now has seen every change up to it.</summary>
+    public long Now => _clock;
+
+    /// <summary>The mark of the last change to the large volumes.</summary>
+    public long LargeChangedAt { get; private set; }
+
+    /// <summary>A new change mark, for a change that concerns every look (the layers that meet).</summary>
+    public long Tick() => ++_clock;
+
     public void Insert(Volume volume)
     {
         var range = RangeOf(volume.Bounds);
         volume.Cells = range;
+        var now = ++_clock;
         if (range.IsEmpty)
         {
             _large.Add(volume);
+            LargeChangedAt = now;
             return;
         }
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
-            var key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Volume>();
-                _cells.Add(key, list);
-                _occupiedKnown = false;
-            }
-            list.Add(volume);
+            var cell = CellAt(Key(x, y, z));
+            cell.Volumes.Add(volume);
+            cell.ChangedAt = now;
         }
+    }
+
+    Cell CellAt(long key)
+    {
+        if (_cells.TryGetValue(key, out var cell)) return cell;
+        cell = new Cell();
+        _cells.Add(key, cell);
+        _occupiedKnown = false;
+        return cell;
     }
 
     public void Remove(Volume volume)
     {
         var range = volume.Cells;
+        var now = ++_clock;
         if (range.IsEmpty)
         {
             _large.Remove(volume);
+            LargeChangedAt = now;
             return;
         }
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
-            var key = Key(x, y, z);
-            var list = _cells[key];
+            var cell = _cells[Key(x, y, z)];
+            var list = cell.Volumes;
             var at = list.IndexOf(volume);
             list[at] = list[^1];
             list.RemoveAt(list.Count - 1);
-            if (list.Count > 0) continue;
-            _cells.Remove(key);
-            _spareLists.Push(list);
-            _occupiedKnown = false;
+            cell.ChangedAt = now;
         }
         volume.Cells = CellRange.None;
     }
 
-    /// <summary>Refiles a volume whose bounds changed, if they now cover other cells.</summary>
+    /// <summary>Refiles a volume whose bounds changed, if they now cover other cells; either way its cells have changed.</summary>
     public void Move(Volume volume)
     {
         var range = RangeOf(volume.Bounds);
-        if (range == volume.Cells && !range.IsEmpty) return;
+        if (range == volume.Cells && !range.IsEmpty)
+        {
+            var now = ++_clock;
+            for (var x = range.MinX; x <= range.MaxX; x++)
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            for (var z = range.MinZ; z <= range.MaxZ; z++)
+                _cells[Key(x, y, z)].ChangedAt = now;
+            return;
+        }
         Remove(volume);
         Insert(volume);
     }
 
     /// <summary>
     /// Adds to <paramref name="into"/> every filed volume in the cells the bounds cover that does not yet
-    /// carry <paramref name="stamp"/>, and stamps it, so a volume in several cells comes once. The large
-    /// volumes are not included.
+    /// carry <paramref name="stamp"/>, and stamps it, so a volume in several cells comes once; the cells
+    /// looked at go to <paramref name="cellsSeen"/>. The large volumes are not included.
     /// </summary>
-    public bool TryGather(in Bounds bounds, int stamp, List<Volume> into)
+    public bool TryGather(in Bounds bounds, int stamp, List<Volume> into, List<Cell> cellsSeen)
     {
         var range = RangeOf(bounds);
         if (range.IsEmpty) return false;
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
         for (var z = range.MinZ; z <= range.MaxZ; z++)
-            if (_cells.TryGetValue(Key(x, y, z), out var list))
-                foreach (var volume in list)
-                {
-                    if (volume.QueryStamp == stamp) continue;
-                    volume.QueryStamp = stamp;
-                    into.Add(volume);
-                }
+        {
+            var cell = CellAt(Key(x, y, z));
+            cellsSeen.Add(cell);
+            foreach (var volume in cell.Volumes)
+            {
+                if (volume.QueryStamp == stamp) continue;
+                volume.QueryStamp = stamp;
+                into.Add(volume);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether none of these cells changed after the mark.</summary>
+    public static bool UnchangedSince(List<Cell> cells, long mark)
+    {
+        foreach (var cell in cells)
+            if (cell.ChangedAt > mark) return false;
         return true;
     }
 
@@ -125,8 +168,8 @@ internal sealed class VolumeGrid
         while (t <= end)
         {
             if (x >= occupied.MinX && x <= occupied.MaxX && y >= occupied.MinY && y <= occupied.MaxY && z >= occupied.MinZ && z <= occupied.MaxZ &&
-                _cells.TryGetValue(Key(x, y, z), out var list))
-                foreach (var volume in list)
+                _cells.TryGetValue(Key(x, y, z), out var cell))
+                foreach (var volume in cell.Volumes)
                 {
                     if (volume.QueryStamp == stamp) continue;
                     volume.QueryStamp = stamp;

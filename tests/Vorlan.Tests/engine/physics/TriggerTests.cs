@@ -46,6 +46,45 @@ public class TriggerTests
         Assert.False(host.Space().LayersMeet(8, 7));
     }
 
+    [Fact]
+    public void A_trigger_standing_still_hears_every_change_around_it_and_nothing_while_nothing_changes()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var sensor = Sphere("sensor", Vector3.Zero, radius: 2, layer: 8, trigger: true);
+        TriggerJournal.On(sensor, journal);
+        var body = Sphere("body", new Vector3(1, 0, 0), layer: 7);
+        // Far off, in cells the sensor never looked at, so only the body's own changes count.
+        Sphere("bystander", new Vector3(50, 0, 0));
+        host.PhysicsStep();
+        Assert.Equal(["sensor entered body"], journal);
+
+        var changes = new (string What, Action Change, string? Told)[]
+        {
+            ("nothing", () => { }, null),
+            ("the layers stop meeting", () => host.Space().SetLayersMeet(7, 8, false), "sensor left body"),
+            ("they meet again", () => host.Space().SetLayersMeet(7, 8, true), "sensor entered body"),
+            ("the body's layer is one that does not meet", () => { host.Space().SetLayersMeet(6, 8, false); body.Node.Layer = 6; }, "sensor left body"),
+            ("its layer is back", () => body.Node.Layer = 7, "sensor entered body"),
+            ("the body goes out of reach", () => body.Node.Position = new Vector3(3, 0, 0), "sensor left body"),
+            ("it comes back", () => body.Node.Position = new Vector3(1, 0, 0), "sensor entered body"),
+            ("it is switched off", () => body.Enabled = false, null),
+            ("it is switched on", () => body.Enabled = true, "sensor entered body"),
+            ("it grows without moving", () => body.Radius = 0.6f, null),
+            ("a newcomer is made inside", () => Sphere("newcomer", new Vector3(-1, 0, 0)), "sensor entered newcomer"),
+            ("the body becomes a trigger of its own", () => body.IsTrigger = true, null),
+            ("it is destroyed", () => body.Node.Destroy(), null),
+        };
+        foreach (var (what, change, told) in changes)
+        {
+            journal.Clear();
+            change();
+            host.PhysicsStep();
+            host.PhysicsStep();
+            Assert.True((told == null ? [] : new[] { told }).SequenceEqual(journal), $"{what}: {string.Join(", ", journal)}");
+        }
+    }
+
     public static TheoryData<string> Resizes => ["node scale", "parent scale", "shape size"];
 
     [Theory]
