@@ -6,7 +6,7 @@ namespace Vorlan.Engine;
 /// </summary>
 public sealed class InputRecording
 {
-    readonly List<TapeFrame> _frames = new();
+    readonly TapeFrames _frames = new();
 
     internal InputRecording(FrameStart start) => Start = start;
 
