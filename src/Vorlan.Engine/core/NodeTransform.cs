@@ -92,9 +92,18 @@ public sealed partial class Node
     /// A turn or a scaling of the node itself leaves its own place where it was, so what watches only its
     /// place is not woken; under a parent that changed, the place may have moved with it.
     /// </summary>
+    // The crowd slot told of every change, while the node walks in a crowd.
+    MoveMarks? _moveMarks;
+    int _moveSlot;
+
+    internal bool ReportsMoves => _moveMarks != null;
+
+    internal void ReportMovesTo(MoveMarks? marks, int slot) => (_moveMarks, _moveSlot) = (marks, slot);
+
     void MarkTransformChanged(bool placeMoved = true)
     {
         TransformVersion++;
+        if (_moveMarks != null) _moveMarks.Marks[_moveSlot] = true;
         if (placeMoved && _stepWatchers != null) WakeStepWatchers();
         if (_worldDirty) return;
         _worldDirty = true;

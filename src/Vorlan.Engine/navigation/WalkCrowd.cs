@@ -31,10 +31,14 @@ public sealed class WalkCrowd : WorldSystem
 
     // Each agent's settings, route state, place and motion, kept here between steps at its slot: a step reads
     // and writes these in order instead of visiting thousands of agents strewn over the heap. The node is read
-    // back only when something else moved it (its transform version is not the one the crowd left).
+    // back only when something else moved it.
     WalkState[] _walk = [];
     Node[] _nodes = [];
     int[] _version = [];
+    // Set when an agent's node changed since the crowd last read or wrote it; an agent on a node that already
+    // tells another slot (a second agent on one node) is checked by its transform version instead.
+    readonly MoveMarks _nodeMoved = new();
+    bool[] _byVersion = [];
     Vector2[] _position = [];
     float[] _height = [];
     float[] _yaw = [];
@@ -78,6 +82,9 @@ public sealed class WalkCrowd : WorldSystem
         _walk[slot] = agent.OwnState;
         _nodes[slot] = agent.Node;
         _version[slot] = agent.Node.TransformVersion - 1;
+        _nodeMoved.Marks[slot] = true;
+        _byVersion[slot] = agent.Node.ReportsMoves;
+        if (!_byVersion[slot]) agent.Node.ReportMovesTo(_nodeMoved, slot);
         _velocity[slot] = Vector2.Zero;
         agent.Node.WakeStepWatchers();
     }
@@ -88,6 +95,9 @@ public sealed class WalkCrowd : WorldSystem
         var slot = ((ISlotted)agent).Slot;
         if (slot < 0) return;
         var last = _agents.Count - 1;
+        if (!_byVersion[slot]) agent.Node.ReportMovesTo(null, -1);
+        if (slot != last && !_byVersion[last]) _nodes[last].ReportMovesTo(_nodeMoved, slot);
+        (_nodeMoved.Marks[slot], _byVersion[slot]) = (_nodeMoved.Marks[last], _byVersion[last]);
         agent.OwnState = _walk[slot];
         (_walk[slot], _nodes[slot]) = (_walk[last], _nodes[last]);
         _nodes[last] = null!;
@@ -112,8 +122,9 @@ public sealed class WalkCrowd : WorldSystem
         for (var i = 0; i < n; i++)
         {
             var node = _nodes[i];
-            if (node.TransformVersion != _version[i])
+            if (_nodeMoved.Marks[i] || (_byVersion[i] && node.TransformVersion != _version[i]))
             {
+                _nodeMoved.Marks[i] = false;
                 var place = node.Position;
                 _position[i] = new Vector2(place.X, place.Z);
                 _height[i] = place.Y;
@@ -301,6 +312,7 @@ public sealed class WalkCrowd : WorldSystem
         if (moved) _position[i] = to;
         _frame.Write(node, moved ? new Vector3(to.X, _height[i], to.Y) : null, rotation);
         _version[i] = node.TransformVersion;
+        _nodeMoved.Marks[i] = false;
     }
 
     void Reserve(int n)
@@ -311,6 +323,8 @@ public sealed class WalkCrowd : WorldSystem
         Array.Resize(ref _walk, size);
         Array.Resize(ref _nodes, size);
         Array.Resize(ref _version, size);
+        Array.Resize(ref _nodeMoved.Marks, size);
+        Array.Resize(ref _byVersion, size);
         Array.Resize(ref _position, size);
         Array.Resize(ref _height, size);
         Array.Resize(ref _yaw, size);

@@ -96,6 +96,28 @@ public class WalkAgentTests
     }
 
     [Fact]
+    public void An_agent_put_somewhere_by_the_game_walks_on_from_there_though_another_leaving_moved_its_slot()
+    {
+        using var host = new HeadlessHost();
+        var leaver = Spawn(new Vector3(0, 0, 0));
+        var first = Spawn(new Vector3(5, 0, 0), speed: 1);
+        var last = Spawn(new Vector3(10, 0, 0), speed: 1);
+        host.Walk(0.2f);
+        // The last agent of the crowd takes the leaver's place in it.
+        leaver.Enabled = false;
+        host.Walk(0.2f);
+
+        foreach (var (agent, to) in new[] { (last, new Vector3(20, 0, 0)), (first, new Vector3(-5, 0, 0)) })
+        {
+            agent.Destination = to + new Vector3(0, 0, 10);
+            host.Walk(0.5f);
+            agent.Node.Position = to;
+            host.Walk(0.5f);
+            Assert.True(Flat(agent.Position, to) <= 0.52f, $"put at {to}, it went on from {agent.Position}");
+        }
+    }
+
+    [Fact]
     public void An_agent_keeps_its_height_and_turns_to_face_its_motion_unless_told_not_to()
     {
         using var host = new HeadlessHost();
