@@ -287,7 +287,8 @@ public sealed class World
             if (component.IsWokenStepper) WakeStep(component);
             else _physicsSteppers.Add(component);
         }
-        component.IsInFrameLists = hooks != Hooks.None;
+        // A woken stepper waits in no list, so its going does not hasten the next sweep.
+        component.IsInFrameLists = (hooks & (Hooks.Update | Hooks.AfterUpdate)) != 0 || (hooks.HasFlag(Hooks.PhysicsStep) && !component.IsWokenStepper);
         QueueStart(component);
         Guard("Creation", component, static c => c.OnCreated());
         if (component.Exists) component.RefreshEnabledNotice();
