@@ -88,10 +88,6 @@ public sealed partial class Node
         if (direction.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(direction);
     }
 
-    /// <summary>
-    /// A turn or a scaling of the node itself leaves its own place where it was, so what watches only its
-    /// place is not woken; under a parent that changed, the place may have moved with it.
-    /// </summary>
     // The crowd slot told of every change, while the node walks in a crowd.
     MoveMarks? _moveMarks;
     int _moveSlot;
@@ -100,6 +96,10 @@ public sealed partial class Node
 
     internal void ReportMovesTo(MoveMarks? marks, int slot) => (_moveMarks, _moveSlot) = (marks, slot);
 
+    /// <summary>
+    /// A turn or a scaling of the node itself leaves its own place where it was, so what watches only its
+    /// place is not woken; under a parent that changed, the place may have moved with it.
+    /// </summary>
     void MarkTransformChanged(bool placeMoved = true)
     {
         TransformVersion++;
