@@ -44,19 +44,14 @@ public sealed class WalkCrowd : WorldSystem
     float[] _yaw = [];
     Vector2[] _velocity = [];
 
-    // This step's view of each agent, taken once as the step begins.
+    // What this step works out for each agent; the settings are read from its state, but for the radii, kept
+    // in a row for the search for touching pairs.
     Vector2[] _wanted = [];
     Vector2[] _moved = [];
     float[] _radius = [];
-    float[] _speed = [];
-    float[] _acceleration = [];
-    float[] _angularSpeed = [];
     float[] _approach = [];
-    bool[] _turnToMotion = [];
     Rank[] _rank = [];
     bool[] _resting = [];
-    bool[] _hasPath = [];
-    Vector2[] _goal = [];
 
     /// <summary>Who gives way when two bodies overlap: the higher rank yields to the lower.</summary>
     enum Rank : byte
@@ -133,18 +128,12 @@ public sealed class WalkCrowd : WorldSystem
             }
             ref var walk = ref _walk[i];
             _radius[i] = walk.Radius;
-            _speed[i] = walk.Speed;
-            _acceleration[i] = walk.Acceleration;
-            _angularSpeed[i] = walk.AngularSpeed;
-            _turnToMotion[i] = walk.TurnToMotion;
             _wanted[i] = WalkAgent.WantedVelocity(ref walk, _agents[i], area, _position[i], step);
             _approach[i] = WalkAgent.ApproachLimit(ref walk, _position[i], step);
             _rank[i] = walk.IsStopped ? Rank.Stopped : _wanted[i] == Vector2.Zero ? Rank.Standing : Rank.Walking;
-            _hasPath[i] = walk.HasPath;
-            _goal[i] = walk.Goal;
-            _resting[i] = _rank[i] == Rank.Standing && _hasPath[i];
+            _resting[i] = _rank[i] == Rank.Standing && walk.HasPath;
             maxRadius = MathF.Max(maxRadius, _radius[i]);
-            maxSpeed = MathF.Max(maxSpeed, _speed[i]);
+            maxSpeed = MathF.Max(maxSpeed, walk.Speed);
         }
         _pairs.Collect(_position.AsSpan(0, n), _radius.AsSpan(0, n), maxRadius, 2 * maxSpeed * step + TouchSlack);
         ResolveContacts();
@@ -202,14 +191,14 @@ public sealed class WalkCrowd : WorldSystem
     /// </summary>
     bool GoalTakenBy(int walker, int other)
     {
-        var goal = _goal[walker];
+        var goal = _walk[walker].Goal;
         var otherToGoal = Vector2.DistanceSquared(_position[other], goal);
         var cover = _radius[walker] + _radius[other] + TouchSlack;
         var onGoal = otherToGoal < cover * cover;
         if (onGoal && _rank[other] != Rank.Walking) return true;
         if (otherToGoal >= Vector2.DistanceSquared(_position[walker], goal)) return false;
         var same = MathF.Max(_radius[walker], _radius[other]);
-        var sameGoal = _hasPath[other] && Vector2.DistanceSquared(_goal[other], goal) < same * same;
+        var sameGoal = _walk[other].HasPath && Vector2.DistanceSquared(_walk[other].Goal, goal) < same * same;
         return sameGoal && (onGoal || _resting[other]);
     }
 
@@ -241,9 +230,9 @@ public sealed class WalkCrowd : WorldSystem
         if (_rank[i] == Rank.Stopped) return Vector2.Zero;
         var current = _velocity[i];
         var change = _wanted[i] - current;
-        var most = _acceleration[i] * step;
+        var most = _walk[i].Acceleration * step;
         var velocity = change.LengthSquared() <= most * most ? _wanted[i] : current + Vector2.Normalize(change) * most;
-        var limit = MathF.Min(_speed[i], _approach[i]);
+        var limit = MathF.Min(_walk[i].Speed, _approach[i]);
         var speed = velocity.Length();
         return speed > limit ? velocity * (limit / speed) : velocity;
     }
@@ -272,7 +261,7 @@ public sealed class WalkCrowd : WorldSystem
     {
         var from = _position[i];
         var to = _rank[i] == Rank.Stopped ? from : _moved[i];
-        var most = _speed[i] * step;
+        var most = _walk[i].Speed * step;
         var travel = to - from;
         if (travel.LengthSquared() > most * most) to = from + Vector2.Normalize(travel) * most;
         to = area.KeepInside(to, _radius[i]);
@@ -287,12 +276,12 @@ public sealed class WalkCrowd : WorldSystem
         var moved = Vector2.DistanceSquared(to, from) > StillDistance * StillDistance;
         var yaw = _yaw[i];
         var turned = false;
-        if (_turnToMotion[i] && velocity.LengthSquared() > TurnSpeed * TurnSpeed)
+        if (_walk[i].TurnToMotion && velocity.LengthSquared() > TurnSpeed * TurnSpeed)
         {
             var target = MathF.Atan2(velocity.X, velocity.Y) * (180f / MathF.PI);
             var delta = target - yaw;
             delta -= 360f * MathF.Round(delta / 360f);
-            var turn = _angularSpeed[i] * step;
+            var turn = _walk[i].AngularSpeed * step;
             if (MathF.Abs(delta) > 0.01f)
             {
                 yaw += Math.Clamp(delta, -turn, turn);
@@ -332,14 +321,8 @@ public sealed class WalkCrowd : WorldSystem
         _wanted = new Vector2[size];
         _moved = new Vector2[size];
         _radius = new float[size];
-        _speed = new float[size];
-        _acceleration = new float[size];
-        _angularSpeed = new float[size];
         _approach = new float[size];
-        _turnToMotion = new bool[size];
         _rank = new Rank[size];
         _resting = new bool[size];
-        _hasPath = new bool[size];
-        _goal = new Vector2[size];
     }
 }
