@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vorlan.Engine;
@@ -58,7 +59,7 @@ internal sealed class TriggerPairs
         foreach (var key in keys)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) return false;
+            if (Unsafe.IsNullRef(ref pair)) return false;
             pair.SeenStep = _step;
         }
         return true;

@@ -153,7 +153,7 @@ internal sealed class VolumeGrid
     /// <summary>
     /// Walks the cells a ray crosses from its origin up to <paramref name="length"/>, in order, handing each
     /// filed volume to <paramref name="visit"/> once (by stamp). Visit answers how far the walk must still
-    /// go; it ends there, or where the ray leaves the cells that hold anything.
+    /// go; it ends there, or where the ray leaves the box of cells made so far.
     /// </summary>
     public void WalkRay(Vector3 origin, Vector3 direction, float length, int stamp, Func<Volume, float> visit)
     {
@@ -213,7 +213,7 @@ internal sealed class VolumeGrid
         return start <= end;
     }
 
-    /// <summary>The box of cells that hold anything, worked out again only after cells came or went.</summary>
+    /// <summary>The box of the cells made so far (empty ones hold nothing to hit), worked out again only after a cell was made.</summary>
     CellRange OccupiedCells()
     {
         if (_occupiedKnown) return _occupied;
