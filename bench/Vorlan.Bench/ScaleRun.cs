@@ -17,15 +17,15 @@ public static class ScaleRun
         foreach (var bench in benches) bench.Setup();
         // Warm: the runtime settles its optimised code and the heap its size before anything counts.
         foreach (var bench in benches) Time(bench, Frames / 2);
-        var times = sizes.Select(_ => new List<double>()).ToArray();
+        var times = sizes.Select(_ => new FrameStats()).ToArray();
         for (var round = 0; round < rounds; round++)
             for (var i = 0; i < benches.Length; i++) times[i].Add(Time(benches[i], Frames));
-        var smallest = Median(times[0]);
+        var smallest = times[0].Median;
         Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
         for (var i = 0; i < sizes.Length; i++)
         {
-            var median = Median(times[i]);
-            Console.WriteLine($"{sizes[i],6} soldiers: {median,8:F1} µs a frame, {median / smallest:F2} x {sizes[0]} ({string.Join(" ", times[i].Select(t => t.ToString("F0")))})");
+            var median = times[i].Median;
+            Console.WriteLine($"{sizes[i],6} soldiers: {median,8:F1} µs a frame, {median / smallest:F2} x {sizes[0]} ({string.Join(" ", times[i].Times.Select(t => t.ToString("F0")))})");
         }
         foreach (var bench in benches) bench.Cleanup();
     }
@@ -35,11 +35,5 @@ public static class ScaleRun
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames / 6; i++) bench.Frame60Hz();
         return clock.Elapsed.TotalMicroseconds / (frames / 6 * 6);
-    }
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorlan.Bench;
 using Vorlan.Desktop;
 using Vorlan.Engine;
 

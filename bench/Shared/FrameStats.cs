@@ -1,11 +1,17 @@
-namespace Vorlan.WindowBench;
+namespace Vorlan.Bench;
 
-/// <summary>Milliseconds per frame of one measured run, and the figures a player feels from them.</summary>
+/// <summary>
+/// The times of one measured run's frames, and the figures a player feels from them. One copy, linked into each
+/// benchmark.
+/// </summary>
 sealed class FrameStats
 {
     readonly List<double> _ms = new();
 
     public void Add(double ms) => _ms.Add(ms);
+
+    /// <summary>Each frame's time, in the order added.</summary>
+    public IReadOnlyList<double> Times => _ms;
 
     public double Median => Percentile(0.5);
     public double P95 => Percentile(0.95);
