@@ -61,7 +61,13 @@ public class BattleBench
     [Benchmark(OperationsPerInvoke = FramesPerOperation)]
     public void Frame60Hz()
     {
+        for (var i = 0; i < FramesPerOperation; i++) Step();
+    }
+
+    /// <summary>One 60 Hz frame.</summary>
+    public void Step()
+    {
         _log.Clear();
-        for (var i = 0; i < FramesPerOperation; i++) _host.Step(Frame);
+        _host.Step(Frame);
     }
 }

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 
 // Run in Release: dotnet run -c Release --project bench/Vorlan.Bench -- --filter '*' [--job short] [--affinity 8]
 // What battles do, as a hash to compare between builds: dotnet run -c Release --project bench/Vorlan.Bench -- hash [soldiers, 2000 by default]
-// The battle frame at several sizes, in turns in one run: dotnet run -c Release --project bench/Vorlan.Bench -- scale [rounds, 5 by default] [sizes, 2000 4000 8000 by default]
+// The battle frame at several sizes, in turns in one run: dotnet run -c Release --project bench/Vorlan.Bench -- scale [rounds, 5 by default] [sizes, 2000 4000 8000 by default] [scrub]
 // The memory a long session keeps: dotnet run -c Release --project bench/Vorlan.Bench -- memory [battles, 30 by default]
 //
 // Pinned to one core, with the runtime's usual wait before it starts counting calls, most of the game's
@@ -17,7 +17,9 @@ if (args is ["hash", ..])
 }
 if (args is ["scale", ..])
 {
-    Vorlan.Bench.ScaleRun.Run(args.Length > 1 ? int.Parse(args[1]) : 5, args.Length > 2 ? args[2..].Select(int.Parse).ToArray() : [2000, 4000, 8000]);
+    var scrub = args.Contains("scrub");
+    var numbers = args[1..].Where(a => a != "scrub").Select(int.Parse).ToArray();
+    Vorlan.Bench.ScaleRun.Run(numbers.Length > 0 ? numbers[0] : 5, numbers.Length > 1 ? numbers[1..] : [2000, 4000, 8000], scrub);
     return;
 }
 if (args is ["memory", ..])

@@ -5,23 +5,25 @@ namespace Vorlan.Bench;
 /// <summary>
 /// The battle frame at several sizes measured in turns in one process, so the growth from the smallest to the
 /// largest is a ratio this machine's load cannot skew much: each round times every size once, and the median
-/// of the rounds is kept. Quicker than the BenchmarkDotNet run of the same fight, for trying a change.
+/// of the rounds is kept. Quicker than the BenchmarkDotNet run of the same fight, for trying a change. With
+/// <c>scrub</c>, every frame is timed on its own after a <see cref="BranchScrub"/>, as no frame of a real
+/// battle finds its branches learnt from the frame before.
 /// </summary>
 public static class ScaleRun
 {
     const int Frames = 600;
 
-    public static void Run(int rounds, int[] sizes)
+    public static void Run(int rounds, int[] sizes, bool scrub)
     {
         var benches = sizes.Select(size => new BattleBench { Soldiers = size }).ToArray();
         foreach (var bench in benches) bench.Setup();
         // Warm: the runtime settles its optimised code and the heap its size before anything counts.
-        foreach (var bench in benches) Time(bench, Frames / 2);
+        foreach (var bench in benches) Time(bench, Frames / 2, scrub);
         var times = sizes.Select(_ => new FrameStats()).ToArray();
         for (var round = 0; round < rounds; round++)
-            for (var i = 0; i < benches.Length; i++) times[i].Add(Time(benches[i], Frames));
+            for (var i = 0; i < benches.Length; i++) times[i].Add(Time(benches[i], Frames, scrub));
         var smallest = times[0].Median;
-        Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}");
+        Console.WriteLine($"load average: {File.ReadAllText("/proc/loadavg").Trim()}{(scrub ? ", branches scrubbed between frames" : "")}");
         for (var i = 0; i < sizes.Length; i++)
         {
             var median = times[i].Median;
@@ -30,10 +32,16 @@ public static class ScaleRun
         foreach (var bench in benches) bench.Cleanup();
     }
 
-    static double Time(BattleBench bench, int frames)
+    static double Time(BattleBench bench, int frames, bool scrub)
     {
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames / 6; i++) bench.Frame60Hz();
-        return clock.Elapsed.TotalMicroseconds / (frames / 6 * 6);
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            if (scrub) BranchScrub.Run();
+            clock.Start();
+            bench.Step();
+            clock.Stop();
+        }
+        return clock.Elapsed.TotalMicroseconds / frames;
     }
 }
