@@ -44,9 +44,9 @@ internal sealed class NeighbourPairs
                 var i = sorted[k];
                 var p = positions[i];
                 var reach = radii[i] + margin;
-                // The rest of this cell, then the cells right, below-left, below and below-right.
-                Compare(i, p, reach, k + 1, end, positions, radii);
-                if (hasRight) Compare(i, p, reach, cellStart[cell + 1], cellStart[cell + 2], positions, radii);
+                // The rest of this cell and the cell right of it, which follows it in the sorted order; then
+                // the cells below-left, below and below-right, which follow each other too.
+                Compare(i, p, reach, k + 1, hasRight ? cellStart[cell + 2] : end, positions, radii);
                 if (!hasBelow) continue;
                 var below = cell + columns;
                 var from = x > 0 ? below - 1 : below;
@@ -58,13 +58,22 @@ internal sealed class NeighbourPairs
 
     void Compare(int i, Vector2 p, float reach, int from, int to, ReadOnlySpan<Vector2> positions, ReadOnlySpan<float> radii)
     {
+        if (Count + (to - from) > First.Length) Grow(Count + (to - from));
         var sorted = _sorted;
+        var first = First;
+        var second = Second;
+        var count = Count;
+        // Every candidate is written and only a touching one kept: whether a neighbour is near is a coin toss
+        // the processor cannot foresee, and a branch on it cost more than the writes.
         for (var k = from; k < to; k++)
         {
             var j = sorted[k];
             var limit = reach + radii[j];
-            if (Vector2.DistanceSquared(p, positions[j]) < limit * limit) Add(i, j);
+            first[count] = i;
+            second[count] = j;
+            count += Vector2.DistanceSquared(p, positions[j]) < limit * limit ? 1 : 0;
         }
+        Count = count;
     }
 
     /// <summary>Counting sort of the agents into the cells of a grid over their bounds, in agent order within a cell.</summary>
@@ -106,20 +115,14 @@ internal sealed class NeighbourPairs
         return (columns, rows);
     }
 
-    void Add(int i, int j)
+    void Grow(int least)
     {
-        if (Count == First.Length)
-        {
-            var size = Math.Max(64, Count * 2);
-            var first = First;
-            var second = Second;
-            Array.Resize(ref first, size);
-            Array.Resize(ref second, size);
-            First = first;
-            Second = second;
-        }
-        First[Count] = i;
-        Second[Count] = j;
-        Count++;
+        var size = Math.Max(Math.Max(64, least), First.Length * 2);
+        var first = First;
+        var second = Second;
+        Array.Resize(ref first, size);
+        Array.Resize(ref second, size);
+        First = first;
+        Second = second;
     }
 }

@@ -155,6 +155,8 @@ public sealed class WalkCrowd : WorldSystem
         for (var k = 0; k < _pairs.Count; k++)
         {
             int i = _pairs.First[k], j = _pairs.Second[k];
+            // Only a walker stands aside; most pairs in a fight are two standing bodies.
+            if (_rank[i] != Rank.Walking && _rank[j] != Rank.Walking) continue;
             if (!Touching(i, j, out var apart)) continue;
             if (_rank[i] == Rank.Walking && InTheWay(i, apart) && GoalTakenBy(i, j)) StandAside(i);
             else if (_rank[j] == Rank.Walking && InTheWay(j, -apart) && GoalTakenBy(j, i)) StandAside(j);
