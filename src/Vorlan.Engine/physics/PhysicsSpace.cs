@@ -143,21 +143,26 @@ public sealed class PhysicsSpace : WorldSystem
             VolumeGrid.UnchangedSince(trigger.CellsLooked, trigger.LookedAt) && _pairs.StillTouching(trigger.Overlaps)) return;
         var overlaps = trigger.Overlaps;
         var cells = trigger.CellsLooked;
+        var bounds = trigger.Bounds;
         overlaps.Clear();
-        cells.Clear();
         _candidates.Clear();
-        if (_grid.TryGather(trigger.Bounds, ++_stamp, _candidates, cells))
+        var range = _grid.RangeOf(bounds);
+        if (!range.IsEmpty)
         {
+            // A trigger that stays within the cells it covered last time looks in them again as they are.
+            if (trigger.LookedIn != _grid || trigger.LookedRange != range) _grid.CellsOf(range, cells);
+            trigger.LookedRange = range;
+            VolumeGrid.Gather(cells, bounds, ++_stamp, _candidates);
             _candidates.AddRange(_grid.Large);
             trigger.LookedIn = _grid;
         }
         else
         {
+            cells.Clear();
             _candidates.AddRange(_volumes);
             trigger.LookedIn = null;
         }
         trigger.LookedAt = _grid.Now;
-        var bounds = trigger.Bounds;
         var layer = trigger.Layer;
         if (!IsLayer(layer)) return;
         var meets = _layersMeet[layer];

@@ -59,9 +59,10 @@ public abstract class Volume : Component
     internal int QueryStamp { get; set; }
     internal CellRange Cells { get; set; }
 
-    // A trigger's last look: the grid and cells it looked at, the change mark it saw, and the overlaps it
+    // A trigger's last look: the grid, range and cells it looked at, the change mark it saw, and the overlaps it
     // found. While none of those cells changed since, the same look would find the same overlaps.
     internal VolumeGrid? LookedIn { get; set; }
+    internal CellRange LookedRange { get; set; }
     internal long LookedAt { get; set; }
     internal List<VolumeGrid.Cell> CellsLooked => _cellsLooked ??= new List<VolumeGrid.Cell>();
     internal List<long> Overlaps => _overlaps ??= new List<long>();

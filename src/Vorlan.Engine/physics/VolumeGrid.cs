@@ -117,29 +117,30 @@ internal sealed class VolumeGrid
         Insert(volume);
     }
 
-    /// <summary>
-    /// Adds to <paramref name="into"/> every filed volume in the cells the bounds cover that does not yet
-    /// carry <paramref name="stamp"/>, and stamps it, so a volume in several cells comes once; the cells
-    /// looked at go to <paramref name="cellsSeen"/>. The large volumes are not included.
-    /// </summary>
-    public bool TryGather(in Bounds bounds, int stamp, List<Volume> into, List<Cell> cellsSeen)
+    /// <summary>The cells a range covers, in the order a gathering visits them; missing ones are made.</summary>
+    public void CellsOf(CellRange range, List<Cell> into)
     {
-        var range = RangeOf(bounds);
-        if (range.IsEmpty) return false;
+        into.Clear();
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var y = range.MinY; y <= range.MaxY; y++)
         for (var z = range.MinZ; z <= range.MaxZ; z++)
+            into.Add(CellAt(Key(x, y, z)));
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> every volume filed in these cells whose bounds meet <paramref name="bounds"/>,
+    /// in the cells' order; each volume is stamped with <paramref name="stamp"/> on its first visit, so one
+    /// in several cells is weighed once. The large volumes are not included.
+    /// </summary>
+    public static void Gather(List<Cell> cells, in Bounds bounds, int stamp, List<Volume> into)
+    {
+        foreach (var cell in cells)
+        foreach (var volume in cell.Volumes)
         {
-            var cell = CellAt(Key(x, y, z));
-            cellsSeen.Add(cell);
-            foreach (var volume in cell.Volumes)
-            {
-                if (volume.QueryStamp == stamp) continue;
-                volume.QueryStamp = stamp;
-                into.Add(volume);
-            }
+            if (volume.QueryStamp == stamp) continue;
+            volume.QueryStamp = stamp;
+            if (bounds.Overlaps(volume.Bounds)) into.Add(volume);
         }
-        return true;
     }
 
     /// <summary>Whether none of these cells changed after the mark.</summary>
@@ -230,7 +231,8 @@ internal sealed class VolumeGrid
         return _occupied;
     }
 
-    CellRange RangeOf(in Bounds bounds)
+    /// <summary>The cells the bounds cover; none when they lie outside the grid or would take too many cells.</summary>
+    public CellRange RangeOf(in Bounds bounds)
     {
         if (!bounds.IsFinite) return CellRange.None;
         var min = bounds.Min / CellSize;
