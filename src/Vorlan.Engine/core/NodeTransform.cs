@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Vorlan.Engine;
 
@@ -12,23 +13,57 @@ public sealed partial class Node
     Quaternion _worldRotation = Quaternion.Identity;
     bool _worldDirty = true;
 
+    // A write of the value already held, to the bit, still counts as a change to whoever reads this node,
+    // but nothing under it moved: a soldier turning to the foe it already faces does so every frame.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkTransformChanged(); }
+        set
+        {
+            if (Same(value, _localPosition))
+            {
+                NoteChange(placeMoved: true);
+                return;
+            }
+            _localPosition = value;
+            MarkTransformChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkTransformChanged(placeMoved: false); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (Same(rotation.AsVector4(), _localRotation.AsVector4()))
+            {
+                NoteChange(placeMoved: false);
+                return;
+            }
+            _localRotation = rotation;
+            MarkTransformChanged(placeMoved: false);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkTransformChanged(placeMoved: false); }
+        set
+        {
+            if (Same(value, _localScale))
+            {
+                NoteChange(placeMoved: false);
+                return;
+            }
+            _localScale = value;
+            MarkTransformChanged(placeMoved: false);
+        }
     }
+
+    static bool Same(Vector3 a, Vector3 b) => Same(new Vector4(a, 0), new Vector4(b, 0));
+
+    static bool Same(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     /// <summary>Local to world, for row vectors (v * M), as System.Numerics composes.</summary>
     public Matrix4x4 WorldMatrix
@@ -102,12 +137,18 @@ public sealed partial class Node
     /// </summary>
     void MarkTransformChanged(bool placeMoved = true)
     {
-        TransformVersion++;
-        if (_moveMarks != null) _moveMarks.Marks[_moveSlot] = true;
-        if (placeMoved && _stepWatchers != null) WakeStepWatchers();
+        NoteChange(placeMoved);
         if (_worldDirty) return;
         _worldDirty = true;
         foreach (var child in _children) child.MarkTransformChanged();
+    }
+
+    /// <summary>What a write tells those who read or watch this node itself, whether it changed a thing or not.</summary>
+    void NoteChange(bool placeMoved)
+    {
+        TransformVersion++;
+        if (_moveMarks != null) _moveMarks.Marks[_moveSlot] = true;
+        if (placeMoved && _stepWatchers != null) WakeStepWatchers();
     }
 
     void RefreshWorld()

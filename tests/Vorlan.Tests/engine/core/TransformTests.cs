@@ -25,6 +25,27 @@ public class TransformTests
     }
 
     [Fact]
+    public void Writing_what_a_node_already_holds_tells_its_own_readers_but_moves_nothing_under_it()
+    {
+        using var host = new HeadlessHost();
+        var squad = new Node("squad") { LocalPosition = new Vector3(1, 2, 3), LocalScale = new Vector3(2) };
+        var soldier = new Node("soldier", squad) { LocalPosition = new Vector3(0, 1, 0) };
+        var world = soldier.WorldMatrix;
+        var (squadVersion, soldierVersion) = (squad.TransformVersion, soldier.TransformVersion);
+
+        squad.LocalPosition = squad.LocalPosition;
+        squad.LocalRotation = Quaternion.Identity;
+        squad.LocalScale = squad.LocalScale;
+        Assert.Equal(squadVersion + 3, squad.TransformVersion);
+        Assert.Equal(soldierVersion, soldier.TransformVersion);
+        Assert.Equal(world, soldier.WorldMatrix);
+
+        squad.LocalPosition += Vector3.UnitX;
+        Assert.True(soldier.TransformVersion > soldierVersion);
+        Near(world.Translation + Vector3.UnitX, soldier.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_place_unless_asked_not_to()
     {
         using var host = new HeadlessHost();

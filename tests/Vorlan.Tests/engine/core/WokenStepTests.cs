@@ -126,6 +126,9 @@ public class WokenStepTests
             ("the node moved", () => watched.Position += Vector3.UnitX, true),
             ("the parent turned", () => parent.Rotation = Quaternion.CreateFromYawPitchRoll(1, 0, 0), true),
             ("the parent moved", () => parent.Position += Vector3.UnitZ, true),
+            ("the node put where it stands", () => watched.LocalPosition = watched.LocalPosition, true),
+            // Read first, so the parent's world is fresh and a change would reach the node under it.
+            ("the parent put where it stands", () => { _ = watched.Position; parent.LocalPosition = parent.LocalPosition; }, false),
             ("the node switched off", () => watched.SetActive(false), true),
             ("the node switched on", () => watched.SetActive(true), true),
             ("the parent switched off", () => parent.SetActive(false), true),
