@@ -135,15 +135,20 @@ public sealed partial class Node : SceneObject
         WakeStepWatchers();
         // Notices may add or remove components and children, so each list is read from a copy; the copies are
         // lent from a pool, since pooled effects are switched on and off many times a second in a battle.
-        var components = Lend(_components);
-        try
+        if (_components.Count > 0)
         {
-            for (var i = 0; components[i] != null; i++) components[i].HierarchyActiveChanged(active);
+            var components = Lend(_components);
+            try
+            {
+                for (var i = 0; components[i] != null; i++) components[i].HierarchyActiveChanged(active);
+            }
+            finally
+            {
+                Return(components);
+            }
         }
-        finally
-        {
-            Return(components);
-        }
+        // Most switched nodes are the leaves of pooled effects: nothing to lend for.
+        if (_children.Count == 0) return;
         var children = Lend(_children);
         try
         {
