@@ -20,13 +20,9 @@ public sealed partial class Node
         get => _localPosition;
         set
         {
-            if (Same(value, _localPosition))
-            {
-                NoteChange(placeMoved: true);
-                return;
-            }
+            var moved = !Same(value, _localPosition);
             _localPosition = value;
-            MarkTransformChanged();
+            MarkTransformChanged(movedUnder: moved);
         }
     }
 
@@ -36,13 +32,9 @@ public sealed partial class Node
         set
         {
             var rotation = Quaternion.Normalize(value);
-            if (Same(rotation.AsVector4(), _localRotation.AsVector4()))
-            {
-                NoteChange(placeMoved: false);
-                return;
-            }
+            var moved = !Same(rotation.AsVector4(), _localRotation.AsVector4());
             _localRotation = rotation;
-            MarkTransformChanged(placeMoved: false);
+            MarkTransformChanged(placeMoved: false, movedUnder: moved);
         }
     }
 
@@ -51,13 +43,9 @@ public sealed partial class Node
         get => _localScale;
         set
         {
-            if (Same(value, _localScale))
-            {
-                NoteChange(placeMoved: false);
-                return;
-            }
+            var moved = !Same(value, _localScale);
             _localScale = value;
-            MarkTransformChanged(placeMoved: false);
+            MarkTransformChanged(placeMoved: false, movedUnder: moved);
         }
     }
 
@@ -133,22 +121,17 @@ public sealed partial class Node
 
     /// <summary>
     /// A turn or a scaling of the node itself leaves its own place where it was, so what watches only its
-    /// place is not woken; under a parent that changed, the place may have moved with it.
+    /// place is not woken; under a parent that changed, the place may have moved with it. Those who read or
+    /// watch the node itself hear of every write; what lies under it only of one that moved it.
     /// </summary>
-    void MarkTransformChanged(bool placeMoved = true)
-    {
-        NoteChange(placeMoved);
-        if (_worldDirty) return;
-        _worldDirty = true;
-        foreach (var child in _children) child.MarkTransformChanged();
-    }
-
-    /// <summary>What a write tells those who read or watch this node itself, whether it changed a thing or not.</summary>
-    void NoteChange(bool placeMoved)
+    void MarkTransformChanged(bool placeMoved = true, bool movedUnder = true)
     {
         TransformVersion++;
         if (_moveMarks != null) _moveMarks.Marks[_moveSlot] = true;
         if (placeMoved && _stepWatchers != null) WakeStepWatchers();
+        if (!movedUnder || _worldDirty) return;
+        _worldDirty = true;
+        foreach (var child in _children) child.MarkTransformChanged();
     }
 
     void RefreshWorld()

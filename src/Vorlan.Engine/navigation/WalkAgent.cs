@@ -187,8 +187,6 @@ public sealed class WalkAgent : Component, ISlotted
 
     internal bool IsStandingAside => State.StandingAt != null;
 
-    internal Vector2 Goal => State.Goal;
-
     /// <summary>Plans now if the destination or the area changed since the route was made.</summary>
     internal void EnsurePlanned() => EnsurePlanned(ref State, this, World.System<NavigationArea>());
 

@@ -19,7 +19,6 @@ public sealed class BestReplayOffer : Component
     public void Lock()
     {
         _locked = true;
-        // With nothing to offer the pick is not asked for: it reads the missions table, which may be what is broken.
         if (button != null) button.Interactable = false;
     }
 
