@@ -25,9 +25,6 @@ public static class GameSettings
     static KeyValueStore? _storeBeside;
     static bool? _fullScreen;
 
-    /// <summary>Raised after any setting changes, so what shows or plays it can follow.</summary>
-    public static event Action? Changed;
-
     /// <summary>Opened on first use beside the world's store that holds the player's record, and again for another store.</summary>
     static KeyValueStore Store
     {
@@ -63,7 +60,7 @@ public static class GameSettings
             if (value == PlayerModel.SoundMute) return;
             PlayerModel.SoundMute = value;
             PlayerModelBase.SaveData();
-            Changed?.Invoke();
+            FollowsSettings.SettingsChanged();
         }
     }
 
@@ -89,7 +86,7 @@ public static class GameSettings
         {
             if (value == FullScreen) return;
             _fullScreen = value;
-            Changed?.Invoke();
+            FollowsSettings.SettingsChanged();
         }
     }
 
@@ -108,7 +105,7 @@ public static class GameSettings
     {
         if (Store.HasKey(key) && Store.GetInt(key) == value) return;
         Store.SetInt(key, value);
-        Changed?.Invoke();
+        FollowsSettings.SettingsChanged();
     }
 
     internal static void Reset()
@@ -116,6 +113,6 @@ public static class GameSettings
         _store = null;
         _storeBeside = null;
         _fullScreen = null;
-        Changed = null;
+        FollowsSettings.ForgetAll();
     }
 }
