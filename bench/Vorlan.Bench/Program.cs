@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 
 // Run in Release: dotnet run -c Release --project bench/Vorlan.Bench -- --filter '*' [--job short] [--affinity 8]
 // What battles do, as a hash to compare between builds: dotnet run -c Release --project bench/Vorlan.Bench -- hash [soldiers, 2000 by default]
-// The battle frame at several sizes, in turns in one run: dotnet run -c Release --project bench/Vorlan.Bench -- scale [rounds, 5 by default] [sizes, 2000 4000 8000 by default] [scrub]
+// The battle frame at several sizes, in turns in one run: dotnet run -c Release --project bench/Vorlan.Bench -- scale [rounds, 5 by default] [sizes, 2000 4000 8000 by default] [scrub | cold]
 // The memory a long session keeps: dotnet run -c Release --project bench/Vorlan.Bench -- memory [battles, 30 by default]
 //
 // Pinned to one core, with the runtime's usual wait before it starts counting calls, most of the game's
@@ -17,9 +17,9 @@ if (args is ["hash", ..])
 }
 if (args is ["scale", ..])
 {
-    var scrub = args.Contains("scrub");
-    var numbers = args[1..].Where(a => a != "scrub").Select(int.Parse).ToArray();
-    Vorlan.Bench.ScaleRun.Run(numbers.Length > 0 ? numbers[0] : 5, numbers.Length > 1 ? numbers[1..] : [2000, 4000, 8000], scrub);
+    var between = args.Contains("scrub") ? Vorlan.Bench.BetweenFrames.Scrub : args.Contains("cold") ? Vorlan.Bench.BetweenFrames.Cold : Vorlan.Bench.BetweenFrames.Nothing;
+    var numbers = args[1..].Where(a => a is not ("scrub" or "cold")).Select(int.Parse).ToArray();
+    Vorlan.Bench.ScaleRun.Run(numbers.Length > 0 ? numbers[0] : 5, numbers.Length > 1 ? numbers[1..] : [2000, 4000, 8000], between);
     return;
 }
 if (args is ["memory", ..])
