@@ -6,22 +6,22 @@ namespace Vorlan.Bench;
 /// </summary>
 sealed class FrameStats
 {
-    readonly List<double> _ms = new();
+    readonly List<double> _times = new();
 
-    public void Add(double ms) => _ms.Add(ms);
+    public void Add(double time) => _times.Add(time);
 
     /// <summary>Each frame's time, in the order added.</summary>
-    public IReadOnlyList<double> Times => _ms;
+    public IReadOnlyList<double> Times => _times;
 
     public double Median => Percentile(0.5);
     public double P95 => Percentile(0.95);
     public double P99 => Percentile(0.99);
-    public double Slowest => _ms.Count == 0 ? 0 : _ms.Max();
+    public double Slowest => _times.Count == 0 ? 0 : _times.Max();
 
     public double Percentile(double share)
     {
-        if (_ms.Count == 0) return 0;
-        var sorted = _ms.Order().ToList();
+        if (_times.Count == 0) return 0;
+        var sorted = _times.Order().ToList();
         return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
     }
 }

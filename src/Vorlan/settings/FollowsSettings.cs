@@ -24,11 +24,7 @@ public abstract class FollowsSettings : Component
         Follow();
     }
 
-    protected override void OnDisabled() => Leave();
-
-    protected abstract void Follow();
-
-    void Leave()
+    protected override void OnDisabled()
     {
         lock (Guard)
         {
@@ -40,6 +36,8 @@ public abstract class FollowsSettings : Component
             _place = -1;
         }
     }
+
+    protected abstract void Follow();
 
     /// <summary>
     /// Tells every follower that the settings changed. One that joins meanwhile has followed them already;
